@@ -1,0 +1,100 @@
+namespace SpatialHome.Engine;
+
+/// <summary>
+/// The components that take one kind of step, in registration order. Removal during iteration leaves a
+/// hole that is compacted after the pass, so the pass itself allocates nothing.
+/// </summary>
+internal sealed class StepList(StepKind kind)
+{
+    Component?[] _items = new Component?[64];
+    int _count, _holes, _iterating;
+
+    public int Count => _count;
+
+    string StepName => kind switch { StepKind.Update => "per-frame step", StepKind.LateUpdate => "late per-frame step", _ => "physics step" };
+
+    ref int Slot(Component c)
+    {
+        switch (kind)
+        {
+            case StepKind.Update: return ref c.updateSlot;
+            case StepKind.LateUpdate: return ref c.lateSlot;
+            default: return ref c.fixedSlot;
+        }
+    }
+
+    public void Add(Component c)
+    {
+        ref int slot = ref Slot(c);
+        if (slot >= 0) return;
+        if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
+        slot = _count;
+        _items[_count++] = c;
+    }
+
+    public void Remove(Component c)
+    {
+        ref int slot = ref Slot(c);
+        if (slot < 0) return;
+        _items[slot] = null;
+        slot = -1;
+        _holes++;
+        if (_iterating == 0) Compact();
+    }
+
+    /// <summary>Calls this list's step on every started component; a throwing step is logged and the pass goes on.</summary>
+    public void Run()
+    {
+        _iterating++;
+        try
+        {
+            int n = _count;
+            var items = _items;
+            for (int i = 0; i < n; i++)
+            {
+                var c = items[i];
+                if (c is null || !c.startDone) continue;
+                try
+                {
+                    switch (kind)
+                    {
+                        case StepKind.Update: c.CallUpdate(); break;
+                        case StepKind.LateUpdate: c.CallLateUpdate(); break;
+                        default: c.CallFixedUpdate(); break;
+                    }
+                }
+                catch (Exception e) { Runtime.LogFailure(c, StepName, e); }
+            }
+        }
+        finally
+        {
+            _iterating--;
+            if (_iterating == 0 && _holes > 0) Compact();
+        }
+    }
+
+    void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < _count; r++)
+        {
+            var c = _items[r];
+            if (c is null) continue;
+            _items[w] = c;
+            Slot(c) = w;
+            w++;
+        }
+        Array.Clear(_items, w, _count - w);
+        _count = w;
+        _holes = 0;
+    }
+
+    public void Clear()
+    {
+        for (int i = 0; i < _count; i++)
+            if (_items[i] is { } c) Slot(c) = -1;
+        Array.Clear(_items, 0, _count);
+        _count = 0;
+        _holes = 0;
+    }
+}

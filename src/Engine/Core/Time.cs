@@ -1,0 +1,95 @@
+namespace SpatialHome.Engine;
+
+/// <summary>The clocks of one runtime. The loop feeds it; components read it through <see cref="Time"/>.</summary>
+public sealed class TimeState
+{
+    public float time, deltaTime, unscaledTime, unscaledDeltaTime;
+    public float fixedDeltaTime = 0.02f;
+    public float timeScale = 1f;
+    public float maximumDeltaTime = 1f / 3f;
+    public int frameCount;
+    public int targetFrameRate = -1;
+    public bool inFixedStep;
+    float _fixedAccumulator, _fixedTime, _frameTimeBeforeFixed;
+
+    public float fixedTime => _fixedTime;
+
+    internal void BeginFrame(float dt)
+    {
+        if (dt < 0f || float.IsNaN(dt)) dt = 0f;
+        frameCount++;
+        unscaledDeltaTime = dt;
+        unscaledTime += dt;
+        float scaled = MathF.Min(dt, maximumDeltaTime) * timeScale;
+        deltaTime = scaled;
+        time += scaled;
+        _fixedAccumulator += scaled;
+    }
+
+    internal int TakeFixedSteps()
+    {
+        if (fixedDeltaTime <= 0f) return 0;
+        int n = (int)MathF.Floor((_fixedAccumulator + 1e-6f) / fixedDeltaTime);
+        _fixedAccumulator -= n * fixedDeltaTime;
+        if (_fixedAccumulator < 0f) _fixedAccumulator = 0f;
+        return n;
+    }
+
+    internal void BeginFixedStep()
+    {
+        inFixedStep = true;
+        _frameTimeBeforeFixed = deltaTime;
+        _fixedTime += fixedDeltaTime;
+        deltaTime = fixedDeltaTime;
+    }
+
+    internal void EndFixedStep()
+    {
+        inFixedStep = false;
+        deltaTime = _frameTimeBeforeFixed;
+    }
+}
+
+/// <summary>Time as components see it (scaled and unscaled seconds, the frame count, the fixed step).</summary>
+public static class Time
+{
+    static TimeState S => Runtime.Current.Time;
+    public static float time => S.time;
+    public static float deltaTime => S.deltaTime;
+    public static float unscaledTime => S.unscaledTime;
+    public static float unscaledDeltaTime => S.unscaledDeltaTime;
+    public static float fixedDeltaTime { get => S.fixedDeltaTime; set => S.fixedDeltaTime = value; }
+    public static float fixedTime => S.fixedTime;
+    public static int frameCount => S.frameCount;
+    public static float timeScale { get => S.timeScale; set => S.timeScale = MathF.Max(0f, value); }
+    public static float realtimeSinceStartup => (float)Runtime.Current.RealtimeSinceStartup;
+    public static float timeSinceLevelLoad => S.time - Runtime.Current.Scenes.LoadedAtTime;
+}
+
+/// <summary>Application-wide settings.</summary>
+public static class Application
+{
+    /// <summary>The frame rate the app asks for; the desktop loop paces itself to it.</summary>
+    public static int targetFrameRate { get => Runtime.Current.Time.targetFrameRate; set => Runtime.Current.Time.targetFrameRate = value; }
+
+    static string? s_dataPath;
+
+    /// <summary>The folder for the app's own files. A setting: the command line or SPATIAL_HOME_DATA, else the user's data folder.</summary>
+    public static string persistentDataPath
+    {
+        get => s_dataPath ??= DefaultDataPath();
+        set => s_dataPath = value;
+    }
+
+    static string DefaultDataPath()
+    {
+        var env = Environment.GetEnvironmentVariable("SPATIAL_HOME_DATA");
+        if (!string.IsNullOrWhiteSpace(env)) return env;
+        var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        if (string.IsNullOrEmpty(baseDir)) baseDir = Path.GetTempPath();
+        return Path.Combine(baseDir, "spatial-home");
+    }
+
+    public static bool isPaused => Runtime.Current.IsPaused;
+    public static bool isPlaying => true;
+}
