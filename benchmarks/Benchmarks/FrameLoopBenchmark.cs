@@ -2,6 +2,7 @@ using SpatialHome.Engine;
 
 namespace SpatialHome.Benchmarks;
 
+[Benchmark("frame-loop")]
 public static class FrameLoopBenchmark
 {
     sealed class Empty : Component
