@@ -22,6 +22,7 @@ public abstract class EngineObject
     {
         if (obj is null || obj.destroyed) return;
         if (delay > 0f) { Runtime.Current.ScheduleDestroy(obj, delay); return; }
+        if (obj is Asset) { obj.DestroyNow(); return; } // assets hold no steps; they go at once
         if (obj.destroyQueued) return;
         obj.destroyQueued = true;
         Runtime.Current.QueueDestroy(obj);

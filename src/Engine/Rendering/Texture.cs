@@ -1,14 +1,21 @@
 namespace SpatialHome.Engine;
 
-/// <summary>Base of textures: a size and a version that bumps when pixels change (renderers re-upload then).</summary>
-public abstract partial class Texture
+/// <summary>A shared resource (texture, mesh, material, clip): destroyable, never copied by instantiate.</summary>
+public abstract class Asset : EngineObject
 {
-    public string name = "";
+    string _name = "";
+    public override string name { get => _name; set => _name = value ?? ""; }
+    internal override void DestroyNow() { if (!destroyed) { destroyed = true; OnAssetDestroyed(); } }
+    protected virtual void OnAssetDestroyed() { }
+}
+
+/// <summary>Base of textures: a size and a version that bumps when pixels change (renderers re-upload then).</summary>
+public abstract partial class Texture : Asset
+{
     public abstract int width { get; }
     public abstract int height { get; }
     /// <summary>Bumps whenever the pixels that a renderer should show change.</summary>
     public int version { get; protected set; }
-    public bool destroyed { get; protected set; }
     protected void Touch() => version++;
 }
 
@@ -27,7 +34,15 @@ public partial class Texture2D : Texture
         _pixels = new Color[width * height];
         mipmap = mipChain;
         isReadable = readable;
+        Interlocked.Increment(ref s_live);
     }
+
+    static int s_live;
+
+    /// <summary>Textures made and not yet destroyed (lets tests see that temporary textures are cleaned up).</summary>
+    public static int LiveCount => Volatile.Read(ref s_live);
+
+    protected override void OnAssetDestroyed() => Interlocked.Decrement(ref s_live);
 
     public override int width => _w;
     public override int height => _h;
@@ -36,7 +51,7 @@ public partial class Texture2D : Texture
 
     void CheckReadable()
     {
-        if (destroyed) throw new InvalidOperationException($"texture '{name}' was destroyed");
+        if (IsDestroyed) throw new InvalidOperationException($"texture '{name}' was destroyed");
         if (!isReadable) throw new InvalidOperationException($"texture '{name}' is not readable");
     }
 
@@ -136,8 +151,6 @@ public partial class Texture2D : Texture
 
     /// <summary>Direct access for the engine's own readers and the renderer (no copy).</summary>
     internal Color[] RawPixels => _pixels;
-
-    public static void DestroyTexture(Texture? t) { if (t is Texture2D t2) t2.destroyed = true; else if (t is RenderTexture r) r.Release(); }
 }
 
 /// <summary>A render target whose pixels are kept on the CPU, bottom row first.</summary>
@@ -171,7 +184,8 @@ public partial class RenderTexture : Texture
 
     public void Clear(Color c) { Array.Fill(pixels, c); Touch(); }
 
-    public void Release() => destroyed = true;
+    /// <summary>Frees the target; it is destroyed like any asset.</summary>
+    public void Release() => DestroyImmediate(this);
 
     static RenderTexture() => Runtime.ProcessReset += () => active = null;
 }
