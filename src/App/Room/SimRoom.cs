@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace SpatialHome.App.Room;
+
+/// <summary>A printed marker hung in the simulated room: its image-database index and where it hangs.</summary>
+public sealed record MarkerPlacement(int Index, string Label, Vector3 Position, Vector3 Normal, float Size);
+
+/// <summary>A lamp of the room, driven by the light bridge's state for its light id.</summary>
+public sealed record LampPlacement(int LightId, Vector3 Position);
+
+/// <summary>
+/// The real room around the wearer, in the engine's frame (metres, y up, z forward). The wearer starts at
+/// the origin, eyes at 1.6 m, looking along +z at the desk wall.
+/// </summary>
+public static class SimRoom
+{
+    public const float HalfWidth = 3.0f;   // x from -3 to 3
+    public const float Front = 4.0f;       // z up to 4 (desk wall)
+    public const float Back = -3.0f;       // z down to -3 (sofa wall)
+    public const float Height = 2.7f;
+
+    public static readonly Vector3 DeskCentre = new(0f, 0.75f, 3.2f);
+    public static readonly Vector3 DeskSize = new(1.6f, 0.05f, 0.8f);
+    public static readonly Vector3 SofaCentre = new(0f, 0.25f, -2.4f);
+    public static readonly Vector3 SofaSize = new(2.0f, 0.5f, 0.8f);
+
+    /// <summary>Markers 0 work and 1 home on the desk wall, 2 to 4 content markers to the sides, 5 to 10 insects.</summary>
+    public static readonly IReadOnlyList<MarkerPlacement> Markers =
+    [
+        new(0, "work", new(-0.6f, 1.5f, Front - 0.01f), new(0, 0, -1), 0.3f),
+        new(1, "home", new(0.6f, 1.5f, Front - 0.01f), new(0, 0, -1), 0.3f),
+        new(2, "launcher", new(-HalfWidth + 0.01f, 1.4f, 1.5f), new(1, 0, 0), 0.25f),
+        new(3, "social", new(-HalfWidth + 0.01f, 1.4f, 0.3f), new(1, 0, 0), 0.25f),
+        new(4, "movie", new(HalfWidth - 0.01f, 1.4f, 1.0f), new(-1, 0, 0), 0.25f),
+        new(5, "insect 1", new(-0.5f, DeskCentre.Y + 0.03f, 3.1f), new(0, 1, 0), 0.12f),
+        new(6, "insect 2", new(-0.2f, DeskCentre.Y + 0.03f, 3.1f), new(0, 1, 0), 0.12f),
+        new(7, "insect 3", new(0.1f, DeskCentre.Y + 0.03f, 3.1f), new(0, 1, 0), 0.12f),
+        new(8, "insect 4", new(0.4f, DeskCentre.Y + 0.03f, 3.1f), new(0, 1, 0), 0.12f),
+        new(9, "insect 5", new(-1.0f, 1.2f, Back + 0.01f), new(0, 0, 1), 0.2f),
+        new(10, "insect 6", new(1.0f, 1.2f, Back + 0.01f), new(0, 0, 1), 0.2f),
+    ];
+
+    public static readonly IReadOnlyList<LampPlacement> Lamps =
+    [
+        new(1, new(-2.4f, 2.5f, 2.8f)),
+        new(2, new(2.4f, 2.5f, 2.8f)),
+        new(3, new(-2.4f, 2.5f, -2.0f)),
+        new(4, new(2.4f, 2.5f, -2.0f)),
+    ];
+}
