@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace SpatialHome.App.Render;
+
+/// <summary>
+/// The one place where the engine's frame (x right, y up, z forward) meets the drawing library's
+/// (x right, y up, z toward the viewer): z is mirrored.
+/// </summary>
+public static class Frame
+{
+    public static Vector3 ToDraw(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    /// <summary>An engine local-to-world matrix (row-vector form) as the drawing library's column-vector matrix.</summary>
+    public static Matrix4x4 ToDraw(Matrix4x4 engine)
+    {
+        var mirror = Matrix4x4.CreateScale(1, 1, -1);
+        // Mirror before and after so that engine points map through the same mirror as positions.
+        var m = mirror * engine * mirror;
+        return Matrix4x4.Transpose(m);
+    }
+
+    public static Raylib_cs.Color ToDraw(SpatialHome.Engine.Color c)
+        => new((byte)Math.Clamp(c.r * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.g * 255f + 0.5f, 0f, 255f),
+               (byte)Math.Clamp(c.b * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.a * 255f + 0.5f, 0f, 255f));
+}
