@@ -15,27 +15,41 @@ public sealed class RoomRenderer : IDisposable
         foreach (var m in SimRoom.Markers) _markerTextures[m.Index] = MakeMarkerTexture(m);
     }
 
-    /// <summary>A printed marker: a thick black frame, a unique bit pattern and its index.</summary>
+    /// <summary>
+    /// A printed marker: a thick black frame around a bit pattern that differs for every index, and below it
+    /// the index and the marker's name, as on the printed sheet.
+    /// </summary>
     static Texture2D MakeMarkerTexture(MarkerPlacement m)
     {
-        const int size = 128;
+        const int size = 256, border = 28, cells = 5;
         var img = GenImageColor(size, size, Raylib_cs.Color.White);
-        ImageDrawRectangle(ref img, 0, 0, size, size, Raylib_cs.Color.Black);
-        ImageDrawRectangle(ref img, 16, 16, size - 32, size - 32, Raylib_cs.Color.White);
-        int cell = (size - 48) / 4;
-        int code = m.Index * 2654435 + 977;
-        for (int i = 0; i < 16; i++)
-            if (((code >> i) & 1) == 1 || i == 0)
-                ImageDrawRectangle(ref img, 24 + (i % 4) * cell, 24 + (i / 4) * cell, cell - 2, cell - 2, Raylib_cs.Color.Black);
-        ImageDrawRectangle(ref img, size - 44, size - 40, 36, 30, Raylib_cs.Color.White);
-        ImageDrawText(ref img, m.Index.ToString(System.Globalization.CultureInfo.InvariantCulture), size - 40, size - 38, 28, Raylib_cs.Color.Red);
+        ImageDrawRectangle(ref img, 8, 8, size - 16, size - 16 - 44, Raylib_cs.Color.Black);
+        ImageDrawRectangle(ref img, border, border, size - 2 * border, size - 2 * border - 44, Raylib_cs.Color.White);
+        int area = size - 2 * border - 44, cell = (area - 8) / cells;
+        uint code = (uint)(m.Index + 1) * 2654435761u;
+        for (int i = 0; i < cells * cells; i++)
+        {
+            // The corners fix the orientation: three black, one white, the same on every marker.
+            int cx = i % cells, cy = i / cells;
+            bool corner = (cx == 0 || cx == cells - 1) && (cy == 0 || cy == cells - 1);
+            bool on = corner ? !(cx == cells - 1 && cy == cells - 1) : ((code >> (i % 32)) & 1) == 1;
+            if (on) ImageDrawRectangle(ref img, border + 4 + (size - 2 * border - 8 - cells * cell) / 2 + cx * cell, border + 4 + cy * cell, cell - 3, cell - 3, Raylib_cs.Color.Black);
+        }
+        string label = m.Index.ToString(System.Globalization.CultureInfo.InvariantCulture) + "  " + m.Label;
+        var font = GetFontDefault();
+        var textSize = MeasureTextEx(font, label, 30, 3);
+        ImageDrawTextEx(ref img, font, label, new Vector2((size - textSize.X) / 2, size - 40), 30, 3, Raylib_cs.Color.Black);
+        // The image's first row is its top; the marker quads map texture v upward, so flip it once here.
+        ImageFlipVertical(ref img);
         var tex = LoadTextureFromImage(img);
         UnloadImage(img);
+        GenTextureMipmaps(ref tex);
+        SetTextureFilter(tex, TextureFilter.Trilinear);
         return tex;
     }
 
     /// <summary>Draws the room; <paramref name="lampColour"/> gives each light id's colour (null when off).</summary>
-    public void Draw(Func<int, Raylib_cs.Color?> lampColour)
+    public void Draw(Func<int, Raylib_cs.Color?> lampColour, IReadOnlyList<MarkerSighting> sightings)
     {
         var floor = new Raylib_cs.Color(70, 64, 58, 255);
         var wall = new Raylib_cs.Color(186, 182, 172, 255);
@@ -47,6 +61,7 @@ public sealed class RoomRenderer : IDisposable
         DrawBox(new Vector3(0, h / 2, b - 0.05f), new Vector3(2 * w, h, 0.1f), wall);
         DrawBox(new Vector3(-w - 0.05f, h / 2, mid), new Vector3(0.1f, h, depth), wallSide);
         DrawBox(new Vector3(w + 0.05f, h / 2, mid), new Vector3(0.1f, h, depth), wallSide);
+        DrawBox(new Vector3(0, h + 0.05f, mid), new Vector3(2 * w, 0.1f, depth), new Raylib_cs.Color(210, 208, 202, 255));
         DrawGrid3D();
         // Desk with legs, sofa with a back.
         var wood = new Raylib_cs.Color(120, 84, 52, 255);
@@ -55,8 +70,10 @@ public sealed class RoomRenderer : IDisposable
             DrawBox(new Vector3(SimRoom.DeskCentre.X + dx, 0.37f, SimRoom.DeskCentre.Z + dz), new Vector3(0.05f, 0.74f, 0.05f), wood);
         var fabric = new Raylib_cs.Color(64, 84, 120, 255);
         DrawBox(SimRoom.SofaCentre, SimRoom.SofaSize, fabric);
-        DrawBox(SimRoom.SofaCentre + new Vector3(0, 0.35f, -0.3f), new Vector3(SimRoom.SofaSize.X, 0.6f, 0.2f), fabric);
+        DrawBox(SimRoom.SofaCentre + SimRoom.SofaBackOffset, SimRoom.SofaBackSize, fabric);
         foreach (var m in SimRoom.Markers) DrawMarker(m);
+        foreach (var seen in sightings)
+            if (seen.State != MarkerState.Stopped) DrawMarkerFrame(SimRoom.Markers[seen.Index], seen.State == MarkerState.Tracking);
         foreach (var lamp in SimRoom.Lamps)
         {
             var c = lampColour(lamp.LightId);
@@ -93,12 +110,24 @@ public sealed class RoomRenderer : IDisposable
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         // Seen from the front (looking against the normal), +x of the marker's frame is on the viewer's left.
-        Rlgl.TexCoord2f(0, 1); var c0 = Corner(s, -s); Rlgl.Vertex3f(c0.X, c0.Y, c0.Z);
-        Rlgl.TexCoord2f(1, 1); var c1 = Corner(-s, -s); Rlgl.Vertex3f(c1.X, c1.Y, c1.Z);
-        Rlgl.TexCoord2f(1, 0); var c2 = Corner(-s, s); Rlgl.Vertex3f(c2.X, c2.Y, c2.Z);
-        Rlgl.TexCoord2f(0, 0); var c3 = Corner(s, s); Rlgl.Vertex3f(c3.X, c3.Y, c3.Z);
+        Rlgl.TexCoord2f(0, 0); var c0 = Corner(s, -s); Rlgl.Vertex3f(c0.X, c0.Y, c0.Z);
+        Rlgl.TexCoord2f(1, 0); var c1 = Corner(-s, -s); Rlgl.Vertex3f(c1.X, c1.Y, c1.Z);
+        Rlgl.TexCoord2f(1, 1); var c2 = Corner(-s, s); Rlgl.Vertex3f(c2.X, c2.Y, c2.Z);
+        Rlgl.TexCoord2f(0, 1); var c3 = Corner(s, s); Rlgl.Vertex3f(c3.X, c3.Y, c3.Z);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A thin frame around a marker the camera tracks (green) or has paused (amber).</summary>
+    static void DrawMarkerFrame(MarkerPlacement m, bool tracking)
+    {
+        var rot = MarkerTracker.PoseOf(m);
+        float s = m.Size / 2f + 0.015f;
+        var lift = Vector3.Normalize(m.Normal) * 0.004f;
+        Vector3 Corner(float x, float y) => Frame.ToDraw(m.Position + lift + Vector3.Transform(new Vector3(x, y, 0), rot));
+        var c = tracking ? new Raylib_cs.Color(60, 220, 90, 255) : new Raylib_cs.Color(240, 180, 40, 255);
+        var a = Corner(s, s); var b = Corner(-s, s); var d = Corner(-s, -s); var e = Corner(s, -s);
+        DrawLine3D(a, b, c); DrawLine3D(b, d, c); DrawLine3D(d, e, c); DrawLine3D(e, a, c);
     }
 
     public void Dispose()

@@ -28,6 +28,8 @@ public sealed class MarkerTracker(IReadOnlyList<MarkerPlacement> markers)
         if (!_pinned.Remove(index)) _pinned.Add(index);
     }
 
+    public void UnpinAll() => _pinned.Clear();
+
     /// <summary>The markers the camera reports for a head pose, in index order; never-seen markers are absent.</summary>
     public List<MarkerSighting> Update(Vector3 headPosition, Vector3 headForward)
     {

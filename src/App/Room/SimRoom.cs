@@ -47,4 +47,59 @@ public static class SimRoom
         new(3, new(-2.4f, 2.5f, -2.0f)),
         new(4, new(2.4f, 2.5f, -2.0f)),
     ];
+
+    /// <summary>The boxes of the furniture (centre and size) that a ray can meet.</summary>
+    public static IEnumerable<(Vector3 Centre, Vector3 Size)> Furniture()
+    {
+        yield return (DeskCentre, DeskSize);
+        yield return (SofaCentre, SofaSize);
+        yield return (SofaCentre + SofaBackOffset, SofaBackSize);
+    }
+
+    public static readonly Vector3 SofaBackOffset = new(0f, 0.35f, -0.3f);
+    public static readonly Vector3 SofaBackSize = new(2.0f, 0.6f, 0.2f);
+
+    /// <summary>
+    /// Distance along a ray from inside the room to the first wall, floor, ceiling or piece of furniture;
+    /// none when the ray starts outside the room or points nowhere.
+    /// </summary>
+    public static float? FirstHit(Vector3 origin, Vector3 direction)
+    {
+        if (direction.LengthSquared() < 1e-12f) return null;
+        var d = Vector3.Normalize(direction);
+        var lo = new Vector3(-HalfWidth, 0f, Back);
+        var hi = new Vector3(HalfWidth, Height, Front);
+        if (origin.X < lo.X || origin.Y < lo.Y || origin.Z < lo.Z || origin.X > hi.X || origin.Y > hi.Y || origin.Z > hi.Z) return null;
+        // Leaving the room's box: the nearest exit over the three axes.
+        float exit = float.PositiveInfinity;
+        for (int a = 0; a < 3; a++)
+        {
+            float o = origin[a], v = d[a];
+            if (v > 1e-9f) exit = MathF.Min(exit, (hi[a] - o) / v);
+            else if (v < -1e-9f) exit = MathF.Min(exit, (lo[a] - o) / v);
+        }
+        float best = exit;
+        foreach (var (c, s) in Furniture())
+            if (RayBox(origin, d, c - s / 2f, c + s / 2f) is { } t && t < best) best = t;
+        return best;
+    }
+
+    static float? RayBox(Vector3 o, Vector3 d, Vector3 lo, Vector3 hi)
+    {
+        float tMin = 0f, tMax = float.PositiveInfinity;
+        for (int a = 0; a < 3; a++)
+        {
+            if (MathF.Abs(d[a]) < 1e-9f)
+            {
+                if (o[a] < lo[a] || o[a] > hi[a]) return null;
+                continue;
+            }
+            float t1 = (lo[a] - o[a]) / d[a], t2 = (hi[a] - o[a]) / d[a];
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            tMin = MathF.Max(tMin, t1);
+            tMax = MathF.Min(tMax, t2);
+            if (tMin > tMax) return null;
+        }
+        return tMin;
+    }
 }

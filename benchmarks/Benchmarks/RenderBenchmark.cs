@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace SpatialHome.Benchmarks;
+
+/// <summary>
+/// Frame rate of the real window at 1280×720: the default scene in the simulated room beside an empty window
+/// (clear colour only), both unpaced. Runs the Release build of the app in a child process, under the
+/// ambient display or, without one, under Xvfb (Mesa's software renderer).
+/// </summary>
+[Benchmark("render")]
+public static partial class RenderBenchmark
+{
+    const int Frames = 600;
+
+    public static void Run()
+    {
+        var root = RepoRoot();
+        var dll = Path.Combine(root, "src", "App", "bin", "Release", "net10.0", "SpatialHome.App.dll");
+        if (Exec("dotnet", ["build", Path.Combine(root, "src", "App"), "-c", "Release", "-v", "q", "-nologo"], null, out var buildOut) != 0)
+        {
+            Console.WriteLine($"render: the app did not build:\n{buildOut}");
+            return;
+        }
+        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (!display && !OnPath("xvfb-run"))
+        {
+            Console.WriteLine("render: skipped: no DISPLAY and no xvfb-run");
+            return;
+        }
+        double? empty = Measure(dll, "empty", display), scene = Measure(dll, "scene", display);
+        string where = display ? $"display {Environment.GetEnvironmentVariable("DISPLAY")}" : "Xvfb";
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"default scene in the room, 1280x720 on {where}: {Fps(scene)} (empty window: {Fps(empty)}) (goal: at least 60 fps)"));
+        if (scene is { } s && empty is { } e && e > 0)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {1000 / s:F2} ms a frame, of which {1000 / s - 1000 / e:F2} ms drawing the scene"));
+    }
+
+    static string Fps(double? fps) => fps is { } f ? string.Create(CultureInfo.InvariantCulture, $"{f:F0} fps") : "no figure";
+
+    static double? Measure(string dll, string mode, bool display)
+    {
+        var data = Directory.CreateTempSubdirectory("spatial-home-bench-").FullName;
+        try
+        {
+            var appArgs = new List<string> { dll, "--frames", Frames.ToString(CultureInfo.InvariantCulture) };
+            var env = new Dictionary<string, string> { ["SPATIAL_HOME_BENCH"] = mode, ["SPATIAL_HOME_DATA"] = data };
+            int rc = display
+                ? Exec("dotnet", appArgs, env, out var output)
+                : Exec("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "dotnet", .. appArgs], env, out output);
+            var m = AfterWarmUp().Match(output);
+            if (rc != 0 || !m.Success)
+            {
+                Console.WriteLine($"render ({mode}): exit {rc}\n{output}");
+                return null;
+            }
+            return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+        }
+        finally { try { Directory.Delete(data, true); } catch (IOException) { } }
+    }
+
+    [GeneratedRegex(@"window: after \d+ warm-up frames, \d+ frames at ([0-9.]+) fps")]
+    private static partial Regex AfterWarmUp();
+
+    static int Exec(string file, IEnumerable<string> args, Dictionary<string, string>? env, out string output)
+    {
+        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in env ?? new()) psi.Environment[k] = v;
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        output = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(300_000)) { p.Kill(true); output += "\n(timed out)"; return -1; }
+        output += err.Result;
+        return p.ExitCode;
+    }
+
+    static bool OnPath(string name)
+        => (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, name)));
+
+    static string RepoRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "SpatialHome.sln"))) dir = dir.Parent;
+        return dir?.FullName ?? throw new InvalidOperationException("cannot find the repository (SpatialHome.sln) above " + AppContext.BaseDirectory);
+    }
+}

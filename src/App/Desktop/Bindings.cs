@@ -1,0 +1,145 @@
+using System.Globalization;
+using System.Text;
+using Raylib_cs;
+
+namespace SpatialHome.App.Desktop;
+
+public enum InputKind { Key, MouseButton, MouseWheel, MousePointer }
+
+/// <summary>Modifier keys a binding needs held. Ctrl must match exactly; Shift only when asked for.</summary>
+[Flags]
+public enum Modifiers { None = 0, Ctrl = 1 }
+
+/// <summary>One physical input: a key (with modifiers), a mouse button, the wheel or the pointer.</summary>
+public readonly record struct Chord(InputKind Kind, int Code, Modifiers Mods = Modifiers.None)
+{
+    public static Chord Key(KeyboardKey k, Modifiers mods = Modifiers.None) => new(InputKind.Key, (int)k, mods);
+    public static Chord Mouse(MouseButton b) => new(InputKind.MouseButton, (int)b);
+    public static readonly Chord Wheel = new(InputKind.MouseWheel, 0);
+    public static readonly Chord Pointer = new(InputKind.MousePointer, 0);
+
+    /// <summary>How the overlay and the controls document name it.</summary>
+    public string Label
+    {
+        get
+        {
+            string name = Kind switch
+            {
+                InputKind.Key => KeyName((KeyboardKey)Code),
+                InputKind.MouseButton => (MouseButton)Code switch
+                {
+                    MouseButton.Left => "Left mouse button",
+                    MouseButton.Right => "Right mouse button (drag)",
+                    MouseButton.Middle => "Middle mouse button",
+                    var b => $"Mouse button {b}",
+                },
+                InputKind.MouseWheel => "Mouse wheel",
+                _ => "Mouse pointer",
+            };
+            return (Mods & Modifiers.Ctrl) != 0 ? "Ctrl+" + name : name;
+        }
+    }
+
+    static string KeyName(KeyboardKey k) => k switch
+    {
+        >= KeyboardKey.Zero and <= KeyboardKey.Nine => ((int)(k - KeyboardKey.Zero)).ToString(CultureInfo.InvariantCulture),
+        KeyboardKey.Minus => "-",
+        KeyboardKey.Up => "Up arrow",
+        KeyboardKey.Down => "Down arrow",
+        KeyboardKey.Left => "Left arrow",
+        KeyboardKey.Right => "Right arrow",
+        KeyboardKey.LeftShift => "Shift",
+        KeyboardKey.Escape => "Esc",
+        _ => k.ToString(),
+    };
+}
+
+public enum DesktopAction
+{
+    Look, MoveForward, MoveBack, MoveLeft, MoveRight, MoveUp, MoveDown, MoveFast, ResetHead,
+    Aim, Trigger, AppButton, HomeButton, GripButton, TouchpadClick, SwipeUp, SwipeDown, SwipeLeft, SwipeRight, Scroll,
+    ToggleHands, GestureOpen, GestureGrab, GesturePinch, GesturePoint, GestureNone,
+    ToggleGaze,
+    PinMarker, UnpinAll,
+    Help, Quit,
+}
+
+/// <summary>One row of the controls: the input, what it does (with an argument for marker pins) and its text.</summary>
+public sealed record Binding(Chord Key, DesktopAction Action, string Description, string Group, int Arg = 0);
+
+/// <summary>
+/// Every desktop control in one table. The driver reads its inputs from here, the F1 overlay lists it and
+/// docs/CONTROLS.md is generated from it (a test keeps the document in step).
+/// </summary>
+public static class Bindings
+{
+    public const string Head = "Head", Controller = "Controller", Hands = "Hands", Pointing = "Pointing", Markers = "Markers", App = "App";
+
+    public static readonly Binding[] All = Build();
+
+    static Binding[] Build()
+    {
+        var list = new List<Binding>
+        {
+            new(Chord.Mouse(MouseButton.Right), DesktopAction.Look, "look around (turn the head)", Head),
+            new(Chord.Key(KeyboardKey.W), DesktopAction.MoveForward, "walk forward", Head),
+            new(Chord.Key(KeyboardKey.S), DesktopAction.MoveBack, "walk back", Head),
+            new(Chord.Key(KeyboardKey.A), DesktopAction.MoveLeft, "step left", Head),
+            new(Chord.Key(KeyboardKey.D), DesktopAction.MoveRight, "step right", Head),
+            new(Chord.Key(KeyboardKey.E), DesktopAction.MoveUp, "raise the head", Head),
+            new(Chord.Key(KeyboardKey.Q), DesktopAction.MoveDown, "lower the head", Head),
+            new(Chord.Key(KeyboardKey.LeftShift), DesktopAction.MoveFast, "hold to move three times faster", Head),
+            new(Chord.Key(KeyboardKey.Backspace), DesktopAction.ResetHead, "back to the start pose", Head),
+
+            new(Chord.Pointer, DesktopAction.Aim, "aims the controller's laser (or leads the hand)", Controller),
+            new(Chord.Mouse(MouseButton.Left), DesktopAction.Trigger, "trigger; in hand mode: pinch while held", Controller),
+            new(Chord.Key(KeyboardKey.X), DesktopAction.AppButton, "app button", Controller),
+            new(Chord.Key(KeyboardKey.H), DesktopAction.HomeButton, "home button", Controller),
+            new(Chord.Key(KeyboardKey.G), DesktopAction.GripButton, "grip button", Controller),
+            new(Chord.Key(KeyboardKey.Enter), DesktopAction.TouchpadClick, "press the touch pad", Controller),
+            new(Chord.Key(KeyboardKey.Up), DesktopAction.SwipeUp, "swipe up on the touch pad while held", Controller),
+            new(Chord.Key(KeyboardKey.Down), DesktopAction.SwipeDown, "swipe down on the touch pad while held", Controller),
+            new(Chord.Key(KeyboardKey.Left), DesktopAction.SwipeLeft, "swipe left on the touch pad while held", Controller),
+            new(Chord.Key(KeyboardKey.Right), DesktopAction.SwipeRight, "swipe right on the touch pad while held", Controller),
+            new(Chord.Wheel, DesktopAction.Scroll, "short vertical swipe on the touch pad", Controller),
+
+            new(Chord.Key(KeyboardKey.Tab), DesktopAction.ToggleHands, "switch between controller and hand tracking", Hands),
+            new(Chord.Key(KeyboardKey.One), DesktopAction.GestureOpen, "hand mode: open hand", Hands),
+            new(Chord.Key(KeyboardKey.Two), DesktopAction.GestureGrab, "hand mode: grab", Hands),
+            new(Chord.Key(KeyboardKey.Three), DesktopAction.GesturePinch, "hand mode: pinch", Hands),
+            new(Chord.Key(KeyboardKey.Four), DesktopAction.GesturePoint, "hand mode: point", Hands),
+            new(Chord.Key(KeyboardKey.Zero), DesktopAction.GestureNone, "hand mode: no gesture", Hands),
+
+            new(Chord.Key(KeyboardKey.F), DesktopAction.ToggleGaze, "switch between gaze and laser pointing", Pointing),
+        };
+        for (int i = 0; i <= 9; i++)
+            list.Add(new(Chord.Key(KeyboardKey.Zero + i, Modifiers.Ctrl), DesktopAction.PinMarker, PinText(i), Markers, i));
+        list.Add(new(Chord.Key(KeyboardKey.Minus, Modifiers.Ctrl), DesktopAction.PinMarker, PinText(10), Markers, 10));
+        list.Add(new(Chord.Key(KeyboardKey.Backspace, Modifiers.Ctrl), DesktopAction.UnpinAll, "unpin every marker", Markers));
+        list.Add(new(Chord.Key(KeyboardKey.F1), DesktopAction.Help, "show or hide this help", App));
+        list.Add(new(Chord.Key(KeyboardKey.Escape), DesktopAction.Quit, "quit", App));
+        return list.ToArray();
+    }
+
+    static string PinText(int index)
+        => string.Create(CultureInfo.InvariantCulture, $"pin marker {index} ({Room.SimRoom.Markers[index].Label}) as tracked, or unpin it");
+
+    /// <summary>The bindings of an action, in table order.</summary>
+    public static IEnumerable<Binding> Of(DesktopAction action) => All.Where(b => b.Action == action);
+
+    public static IEnumerable<string> Groups => All.Select(b => b.Group).Distinct();
+
+    /// <summary>The controls as a Markdown table per group (the body of docs/CONTROLS.md).</summary>
+    public static string MarkdownTables()
+    {
+        var sb = new StringBuilder();
+        foreach (var g in Groups)
+        {
+            sb.Append("## ").Append(g).Append("\n\n| input | action |\n| --- | --- |\n");
+            foreach (var b in All.Where(b => b.Group == g))
+                sb.Append("| ").Append(b.Key.Label).Append(" | ").Append(b.Description).Append(" |\n");
+            sb.Append('\n');
+        }
+        return sb.ToString();
+    }
+}

@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace SpatialHome.App.Tests;
+
+/// <summary>What a run of the real app left behind.</summary>
+public sealed record AppRun(int ExitCode, string Stdout, string Stderr)
+{
+    public override string ToString() => $"exit {ExitCode}\n--- stdout\n{Stdout}\n--- stderr\n{Stderr}";
+}
+
+/// <summary>
+/// Runs the built app (the SpatialHome.App.dll beside the tests) in a child process with a time limit, in a
+/// fresh working and data folder, under the ambient display.
+/// </summary>
+public sealed class AppProcess : IDisposable
+{
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(120);
+
+    public string WorkDir { get; } = Directory.CreateTempSubdirectory("spatial-home-app-").FullName;
+
+    public static string AppDll => Path.Combine(AppContext.BaseDirectory, "SpatialHome.App.dll");
+
+    /// <summary>Why window tests cannot run here, or none when a display is there.</summary>
+    public static string? NoDisplayReason =>
+        string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            ? "no DISPLAY: window tests need an X server (scripts/test.sh runs the tests under xvfb-run)"
+            : null;
+
+    public string PathIn(string name) => Path.Combine(WorkDir, name);
+
+    public AppRun Run(params string[] args) => Run(args, null, DefaultTimeout);
+
+    public AppRun Run(string[] args, IDictionary<string, string?>? env, TimeSpan timeout)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            WorkingDirectory = WorkDir,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(AppDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["SPATIAL_HOME_DATA"] = PathIn("data");
+        psi.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        foreach (var (k, v) in env ?? new Dictionary<string, string?>())
+            if (v is null) psi.Environment.Remove(k); else psi.Environment[k] = v;
+
+        var stdout = new StringBuilder();
+        var stderr = new StringBuilder();
+        using var p = new Process { StartInfo = psi };
+        p.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (stdout) stdout.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (stderr) stderr.AppendLine(e.Data); };
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(timeout))
+        {
+            try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            p.WaitForExit();
+            throw new TimeoutException($"the app did not finish within {timeout.TotalSeconds:F0} s: {string.Join(' ', args)}\n{stdout}\n{stderr}");
+        }
+        p.WaitForExit(); // drains the output readers
+        return new AppRun(p.ExitCode, stdout.ToString(), stderr.ToString());
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(WorkDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
+
+/// <summary>A test that needs a display; skipped, with the reason, when there is none.</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (AppProcess.NoDisplayReason is { } why) Skip = why;
+    }
+}

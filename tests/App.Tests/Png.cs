@@ -1,0 +1,46 @@
+using StbImageSharp;
+
+namespace SpatialHome.App.Tests;
+
+/// <summary>A decoded screenshot, top row first, three bytes a pixel.</summary>
+public sealed class Png
+{
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Rgb { get; }
+
+    Png(ImageResult r) { Width = r.Width; Height = r.Height; Rgb = r.Data; }
+
+    public static Png Load(string path) => new(ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue));
+
+    public (byte R, byte G, byte B) At(int x, int y)
+    {
+        int i = (y * Width + x) * 3;
+        return (Rgb[i], Rgb[i + 1], Rgb[i + 2]);
+    }
+
+    /// <summary>Share of pixels whose colour differs from the given one by more than a small tolerance.</summary>
+    public double ShareNot((byte R, byte G, byte B) c)
+    {
+        long n = 0;
+        for (int i = 0; i < Rgb.Length; i += 3)
+            if (Math.Abs(Rgb[i] - c.R) + Math.Abs(Rgb[i + 1] - c.G) + Math.Abs(Rgb[i + 2] - c.B) > 6) n++;
+        return (double)n / (Width * Height);
+    }
+
+    public int DistinctColours()
+    {
+        var set = new HashSet<int>();
+        for (int i = 0; i < Rgb.Length; i += 3) set.Add(Rgb[i] << 16 | Rgb[i + 1] << 8 | Rgb[i + 2]);
+        return set.Count;
+    }
+
+    /// <summary>Mean absolute difference per channel between two images of the same size, 0 to 255.</summary>
+    public static double MeanDifference(Png a, Png b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        long sum = 0;
+        for (int i = 0; i < a.Rgb.Length; i++) sum += Math.Abs(a.Rgb[i] - b.Rgb[i]);
+        return (double)sum / a.Rgb.Length;
+    }
+}
