@@ -19,5 +19,6 @@ public static class HomeScenes
         var camera = new SceneObject("Main Camera") { tag = "MainCamera" };
         camera.AddComponent<Camera>();
         camera.transform.position = new System.Numerics.Vector3(0, 1.6f, 0);
+        Director.DirectorSceneParts.AddLightBridgeDirector();
     }
 }
