@@ -336,5 +336,7 @@ public sealed class LightBridgeServer : IAsyncDisposable
 
     static string Error(int type, string address, string description) => "[" + Entry(type, address, description) + "]";
 
-    static string Quote(string s) => JsonSerializer.Serialize(s);
+    static readonly JsonSerializerOptions s_text = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    static string Quote(string s) => JsonSerializer.Serialize(s, s_text);
 }

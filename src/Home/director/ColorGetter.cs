@@ -44,6 +44,7 @@ public class ColorGetter : Component
     {
         var pixels = temptexture switch
         {
+            { width: <= 0 } or { height: <= 0 } => [],
             Texture2D t => t.GetPixels(),
             _ => throw new InvalidOperationException($"texture '{temptexture.name}' cannot be read on the CPU"),
         };
