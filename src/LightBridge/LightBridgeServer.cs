@@ -101,7 +101,13 @@ public sealed class LightBridgeServer : IAsyncDisposable
     {
         if (_app is not null) throw new InvalidOperationException("the bridge is already running");
         if (port is < 0 or > 65535) throw new ArgumentOutOfRangeException(nameof(port));
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ApplicationName = typeof(LightBridgeServer).Assembly.GetName().Name });
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            ApplicationName = typeof(LightBridgeServer).Assembly.GetName().Name,
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        // No settings from files or the environment: they could add endpoints beside the loopback one.
+        builder.Configuration.Sources.Clear();
         builder.Logging.ClearProviders();
         builder.WebHost.UseKestrel(k =>
         {

@@ -121,6 +121,19 @@ public class LightBridgeTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Settings_from_the_environment_add_no_endpoint()
+    {
+        int port = LightBridgeServer.FindClosedPort();
+        const string variable = "ASPNETCORE_Kestrel__Endpoints__Extra__Url";
+        Environment.SetEnvironmentVariable(variable, $"http://127.0.0.2:{port}");
+        await using var other = new LightBridgeServer(Key);
+        try { await other.StartAsync(0); }
+        finally { Environment.SetEnvironmentVariable(variable, null); }
+        using var probe = new System.Net.Sockets.TcpClient();
+        await Assert.ThrowsAnyAsync<System.Net.Sockets.SocketException>(() => probe.ConnectAsync(IPAddress.Parse("127.0.0.2"), port));
+    }
+
+    [Fact]
     public async Task A_closed_port_refuses_connections()
     {
         int port = LightBridgeServer.FindClosedPort();
