@@ -21,6 +21,7 @@ internal sealed class GlassesWorld
     public readonly List<HapticPulse> hapticPulses = new();
     public readonly Dictionary<(HandEnum Hand, ControllerButton Button), Action?> clickListeners = new();
     readonly List<(HandEnum Hand, ControllerButton Button)> _clicks = new();
+    readonly List<Component> _anchorBuffer = new();
 
     // session and tracking
     public SessionConfiguration configuration = new();
@@ -57,8 +58,9 @@ internal sealed class GlassesWorld
     {
         float now = Time.unscaledTime;
         int frame = Time.frameCount;
-        foreach (var d in drivers.ToArray())
+        for (int i = 0; i < drivers.Count; i++)
         {
+            var d = drivers[i];
             try { d.Drive(state); }
             catch (Exception e) { Runtime.LogFailure(null, $"glasses driver {d.GetType().Name}", e); }
         }
@@ -181,18 +183,24 @@ internal sealed class GlassesWorld
     {
         // A new anchor is located in the second frame after it appears, so that components that subscribe
         // in their start step hear the first report.
-        foreach (var a in trackingAnchors.ToArray())
+        // Handlers may add or destroy anchors, so the lists are walked through a copy.
+        _anchorBuffer.Clear();
+        _anchorBuffer.AddRange(trackingAnchors);
+        foreach (TrackingAnchor a in _anchorBuffer)
             if (!a.located && a.isActiveAndEnabled && frame >= a.enabledFrame + 2)
             {
                 a.located = true;
                 a.RaisePoseUpdated();
             }
-        foreach (var a in worldAnchors.ToArray())
+        _anchorBuffer.Clear();
+        _anchorBuffer.AddRange(worldAnchors);
+        foreach (WorldAnchor a in _anchorBuffer)
             if (!a.located && a.isActiveAndEnabled && !a.isErased && frame >= a.enabledFrame + 2)
             {
                 a.located = true;
                 a.SetTrackingState(TrackingState.Tracking);
             }
+        _anchorBuffer.Clear();
         if (isRemapping && now >= remapDoneAt) WorldAnchorStore.FinishRemap(this);
     }
 

@@ -376,17 +376,23 @@ internal static class ScriptParser
             return v;
         }
 
-        /// <summary>Seconds: "0.5", "0.5s" or "500ms", not negative.</summary>
+        /// <summary>Seconds, not negative: "0.5", "0.5s", "0.5 s", "500ms" or "500 ms".</summary>
         public float Seconds(string what)
         {
             string? t = Peek;
             string? number = t;
             float scale = 1f;
-            if (t is not null && t.EndsWith("ms", StringComparison.OrdinalIgnoreCase)) { number = t[..^2]; scale = 0.001f; }
-            else if (t is not null && t.EndsWith('s')) number = t[..^1];
+            bool unitGiven = false;
+            if (t is not null && t.EndsWith("ms", StringComparison.OrdinalIgnoreCase)) { number = t[..^2]; scale = 0.001f; unitGiven = true; }
+            else if (t is not null && t.EndsWith('s')) { number = t[..^1]; unitGiven = true; }
             if (number is null || !float.TryParse(number, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v) || v < 0f)
                 return Fail<float>($"'{what}' needs a time in seconds such as 0.5, 0.5s or 500ms, got {Describe(t)}");
             _i++;
+            if (!unitGiven)
+            {
+                if (TryTake("ms")) scale = 0.001f;
+                else TryTake("s");
+            }
             return v * scale;
         }
 
