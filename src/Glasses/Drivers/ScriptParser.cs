@@ -64,9 +64,9 @@ internal static class ScriptParser
         {
             case "head":
             {
-                var spec = PoseSpec.Read(c, "head", allowOver: true);
-                if (spec.IsEmpty) c.Fail("head needs pos, yaw, pitch or roll");
-                return (d, s) => ApplyPose(d, s, "head", s.head, p => s.head = p, spec);
+                var parts = PoseParts.Read(c, "head", allowOver: true);
+                if (parts.IsEmpty) c.Fail("head needs pos, yaw, pitch or roll");
+                return (d, s) => ApplyPose(d, s, "head", s.head, p => s.head = p, parts);
             }
             case "controller": return Controller(c);
             case "press":
@@ -182,12 +182,12 @@ internal static class ScriptParser
                 d.StartMotion(s, Key(), over, (_, t) => ctl.pose = Pose.Lerp(from, to, t));
             };
         }
-        var spec = PoseSpec.Read(c, "controller", allowOver: true);
-        if (spec.IsEmpty) c.Fail("controller needs connect, disconnect, follow, type, aim, pos, yaw, pitch or roll");
+        var parts = PoseParts.Read(c, "controller", allowOver: true);
+        if (parts.IsEmpty) c.Fail("controller needs connect, disconnect, follow, type, aim, pos, yaw, pitch or roll");
         return (d, s) =>
         {
             var ctl = s.Controller(H());
-            ApplyPose(d, s, Key(), ctl.pose ?? GlassesCore.World.DefaultController(H()), p => ctl.pose = p, spec);
+            ApplyPose(d, s, Key(), ctl.pose ?? GlassesCore.World.DefaultController(H()), p => ctl.pose = p, parts);
         };
     }
 
@@ -225,12 +225,12 @@ internal static class ScriptParser
         if (c.TryTake("tracked")) return (_, s) => s.Hand(hand).tracked = true;
         if (c.TryTake("lost")) return (_, s) => s.Hand(hand).tracked = false;
         if (c.TryTake("follow")) return (d, s) => { d.StopMotion(key); s.Hand(hand).palm = null; };
-        var spec = PoseSpec.Read(c, "hand", allowOver: true);
-        if (spec.IsEmpty) c.Fail("hand needs tracked, lost, follow, pos, yaw, pitch or roll");
+        var parts = PoseParts.Read(c, "hand", allowOver: true);
+        if (parts.IsEmpty) c.Fail("hand needs tracked, lost, follow, pos, yaw, pitch or roll");
         return (d, s) =>
         {
             var h = s.Hand(hand);
-            ApplyPose(d, s, key, h.palm ?? GlassesCore.World.DefaultPalm(hand), p => h.palm = p, spec);
+            ApplyPose(d, s, key, h.palm ?? GlassesCore.World.DefaultPalm(hand), p => h.palm = p, parts);
         };
     }
 
@@ -238,7 +238,7 @@ internal static class ScriptParser
     {
         int index = c.Integer("track");
         TrackingState? state = null;
-        var spec = new PoseSpec();
+        var parts = new PoseParts();
         while (!c.AtCommandEnd)
         {
             string? w = c.Peek?.ToLowerInvariant();
@@ -249,21 +249,21 @@ internal static class ScriptParser
                 state = w switch { "tracking" => TrackingState.Tracking, "paused" => TrackingState.Paused, _ => TrackingState.Stopped };
                 continue;
             }
-            if (!spec.TryReadPart(c, "track", allowOver: false))
+            if (!parts.TryReadPart(c, "track", allowOver: false))
                 c.Fail($"unexpected '{c.Peek}' in the track command; expected pos, yaw, pitch, roll, tracking, paused or stopped");
         }
         return (_, s) =>
         {
             int i = s.trackedImages.FindIndex(t => t.databaseIndex == index);
             var old = i >= 0 ? s.trackedImages[i] : new TrackedImage(index, TrackingState.Tracking, Pose.Identity);
-            s.SetTrackedImage(index, state ?? old.trackingState, spec.Apply(old.centrePose));
+            s.SetTrackedImage(index, state ?? old.trackingState, parts.Apply(old.centrePose));
         };
     }
 
-    static void ApplyPose(ScriptedDriver d, GlassesState s, string key, Pose from, Action<Pose> set, PoseSpec spec)
+    static void ApplyPose(ScriptedDriver d, GlassesState s, string key, Pose from, Action<Pose> set, PoseParts parts)
     {
-        var to = spec.Apply(from);
-        d.StartMotion(s, key, spec.over ?? 0f, (_, t) => set(Pose.Lerp(from, to, t)));
+        var to = parts.Apply(from);
+        d.StartMotion(s, key, parts.over ?? 0f, (_, t) => set(Pose.Lerp(from, to, t)));
     }
 
     static ControllerButton Button(Cursor c) => c.Choice("a button (trigger, app, home, grip or touchpad)",
@@ -281,20 +281,20 @@ internal static class ScriptParser
         => OptionalHand(c) ?? c.Fail<HandEnum>($"{command} needs a hand, right or left, got {c.Describe(c.Peek)}");
 
     /// <summary>The parts of a pose a command sets; the others keep their values.</summary>
-    sealed class PoseSpec
+    sealed class PoseParts
     {
         public Vector3? pos;
         public float? yaw, pitch, roll, over;
 
         public bool IsEmpty => pos is null && yaw is null && pitch is null && roll is null;
 
-        public static PoseSpec Read(Cursor c, string command, bool allowOver)
+        public static PoseParts Read(Cursor c, string command, bool allowOver)
         {
-            var spec = new PoseSpec();
+            var parts = new PoseParts();
             while (!c.AtCommandEnd)
-                if (!spec.TryReadPart(c, command, allowOver))
+                if (!parts.TryReadPart(c, command, allowOver))
                     c.Fail($"unexpected '{c.Peek}' in the {command} command; expected pos, yaw, pitch, roll{(allowOver ? " or over" : "")}");
-            return spec;
+            return parts;
         }
 
         public bool TryReadPart(Cursor c, string command, bool allowOver)
