@@ -22,6 +22,22 @@ public struct Bounds : IEquatable<Bounds>
     public void Encapsulate(Vector3 p) => SetMinMax(Vector3.Min(min, p), Vector3.Max(max, p));
     public void Encapsulate(Bounds b) { Encapsulate(b.min); Encapsulate(b.max); }
     public void Expand(float amount) => extents += new Vector3(amount * 0.5f);
+    public void Expand(Vector3 amount) => extents += amount * 0.5f;
+
+    public readonly float SqrDistance(Vector3 p) => Vector3.DistanceSquared(p, ClosestPoint(p));
+
+    /// <summary>The axis-aligned box around this box after a transform (row-vector matrix, v * M).</summary>
+    public readonly Bounds Transformed(Matrix4x4 m)
+    {
+        var c = Vector3.Transform(center, m);
+        var e = extents;
+        // Each world extent is the sum of the absolute projections of the local extents.
+        var ext = new Vector3(
+            MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+        return new Bounds(c, ext * 2f);
+    }
 
     public readonly bool Contains(Vector3 p)
     {
