@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using SpatialHome.Engine;
+using SpatialHome.Engine.Net;
+using SpatialHome.Home.Director;
 using SpatialHome.Home.Scenes;
+using SpatialHome.LightBridge;
 
 namespace SpatialHome.App;
 
@@ -17,6 +20,60 @@ public sealed class AppHost(AppOptions options)
         }
         if (options.Seed is { } seed) Rng.Seed(seed);
 
+        var embedded = ConfigureBridge();
+        try { return RunScenes(); }
+        finally
+        {
+            // Let requests still on their way arrive before the bridge (or the process) goes.
+            WebRequest.WaitForPending(TimeSpan.FromSeconds(5));
+            if (embedded is not null)
+            {
+                foreach (var (id, s) in embedded.Lights)
+                    Log.Info(FormattableString.Invariant($"light bridge: light {id} {(s.on ? "on" : "off")} bri {s.bri} hue {s.hue} sat {s.sat}"));
+                embedded.StopAsync().GetAwaiter().GetResult();
+            }
+        }
+    }
+
+    /// <summary>
+    /// The bridge address comes from --bridge or SPATIAL_HOME_BRIDGE, its user key from SPATIAL_HOME_BRIDGE_KEY
+    /// (never from the command line, where other users can read it). With no address, the app starts the
+    /// light-bridge simulator on 127.0.0.1 and uses that.
+    /// </summary>
+    LightBridgeServer? ConfigureBridge()
+    {
+        string? address = options.Bridge;
+        if (string.IsNullOrWhiteSpace(address)) address = Environment.GetEnvironmentVariable(BridgeSettings.AddressVariable);
+        if (string.IsNullOrWhiteSpace(address)) address = null;
+        string? key = Environment.GetEnvironmentVariable(BridgeSettings.KeyVariable);
+        if (string.IsNullOrEmpty(key)) key = null;
+        if (address is not null && !BridgeSettings.IsValidAddress(address))
+            throw new AppException($"the bridge address '{address}' is not HOST or HOST:PORT ({BridgeSettings.AddressVariable} or --bridge)");
+        if (key is not null && !BridgeSettings.IsValidKey(key))
+            throw new AppException($"{BridgeSettings.KeyVariable} must hold only letters and digits");
+
+        LightBridgeServer? embedded = null;
+        if (address is null)
+        {
+            embedded = new LightBridgeServer(key);
+            try { embedded.StartAsync(0).GetAwaiter().GetResult(); }
+            catch (Exception e) { throw new AppException($"cannot start the light-bridge simulator on 127.0.0.1: {e.Message}"); }
+            address = embedded.HostAndPort;
+            key = embedded.UserKey;
+            Log.Info($"light bridge: simulator on {address}");
+        }
+        else
+        {
+            Log.Info($"light bridge: {address}");
+            if (key is null) Log.Warning($"light bridge: no user key set ({BridgeSettings.KeyVariable}); the bridge will refuse the requests");
+        }
+        BridgeSettings.Address = address;
+        BridgeSettings.Key = key ?? "";
+        return embedded;
+    }
+
+    int RunScenes()
+    {
         var rt = Runtime.Current;
         HomeScenes.RegisterAll(rt.Scenes);
         if (options.Scene is { } name)

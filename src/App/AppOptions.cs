@@ -28,7 +28,9 @@ public sealed record AppOptions
           --bridge HOST:PORT  light bridge to talk to (default: a simulator on 127.0.0.1)
           --seed N            seed of the random source
           --help              show this text
-        Environment: SPATIAL_HOME_BRIDGE (bridge address), SPATIAL_HOME_BRIDGE_KEY (bridge user key).
+        Environment: SPATIAL_HOME_BRIDGE (bridge address, HOST or HOST:PORT), SPATIAL_HOME_BRIDGE_KEY (bridge user key;
+          never given on the command line). With neither --bridge nor SPATIAL_HOME_BRIDGE the app starts a
+          light-bridge simulator on 127.0.0.1 and uses it.
         """;
 
     /// <summary>Parses the arguments; a bad one gives a one-line reason.</summary>
@@ -64,7 +66,10 @@ public sealed record AppOptions
                 case "--data-dir": if ((o = o with { DataDir = Value() }).DataDir is null) { error = "--data-dir needs a folder"; return o; } break;
                 case "--screenshot": if ((o = o with { Screenshot = Value() }).Screenshot is null) { error = "--screenshot needs a file name"; return o; } break;
                 case "--script": if ((o = o with { Script = Value() }).Script is null) { error = "--script needs a file name"; return o; } break;
-                case "--bridge": if ((o = o with { Bridge = Value() }).Bridge is null) { error = "--bridge needs HOST:PORT"; return o; } break;
+                case "--bridge":
+                    if ((o = o with { Bridge = Value() }).Bridge is not { } bridge || !Home.Director.BridgeSettings.IsValidAddress(bridge))
+                    { error = "--bridge needs HOST:PORT (a host name or IP address, the port optional)"; return o; }
+                    break;
                 default: error = $"unknown option '{a}' (see --help)"; return o;
             }
         }

@@ -17,11 +17,8 @@ public static partial class HomeScenes
     /// <summary>The home scene. Each area of the home adds its objects in its own file.</summary>
     static void BuildHome()
     {
+        // The wearer's head (and the main camera) belongs to the glasses rig, which lives across loads.
         var scene = new HomeSceneContext();
-        var camera = new SceneObject("Main Camera") { tag = "MainCamera" };
-        camera.AddComponent<Camera>();
-        camera.transform.position = new System.Numerics.Vector3(0, 1.6f, 0);
-        scene.MainCamera = camera;
         BuildDirector(scene);
         BuildPointerObjects(scene);
         BuildHoverWidgets(scene);
@@ -35,6 +32,5 @@ public static partial class HomeScenes
 /// <summary>What the parts of the home scene share while it is built (objects one part makes that another needs).</summary>
 public sealed class HomeSceneContext
 {
-    public SceneObject? MainCamera;
     public readonly Dictionary<string, object> Shared = new(StringComparer.Ordinal);
 }

@@ -1,0 +1,164 @@
+using System.Collections;
+using System.Globalization;
+using System.Text;
+using SpatialHome.Engine;
+using SpatialHome.Engine.Net;
+
+namespace SpatialHome.Home.Director;
+
+/// <summary>
+/// The director's light-bridge client: every light colour goes out through <see cref="SetLightColor"/>, one
+/// HTTP PUT of a JSON light state per call, carried out by a routine of the director.
+/// </summary>
+public partial class HueController : Component
+{
+    string? hueApiBaseUrl;
+
+    /// <summary>The director's current light hue (0 to 65535), shown in the result texts of each request.</summary>
+    public int hue = 35000;
+    public int saturation = 100;
+    public int brightness = 178;
+    /// <summary>Hue of the set-colour button and of the light slider.</summary>
+    public int startlightstrenth;
+    /// <summary>Brightness of the director's own light states.</summary>
+    public int startbrightless;
+
+    public HouseoffsetconfigLoader? houseoffsetconfigLoader;
+    /// <summary>Hue of the latest call; the director's hue after a failed and after a successful request.</summary>
+    public TextStandIn? huevalue, huevalue2, huevalue3;
+    public ButtonStandIn? setcolor;
+    public InputFieldStandIn? brigeipinput, developerKeyinput, lightidinput;
+    public SliderStandIn? huesilder, saturationslider, brightnessslider;
+
+    // Last texts of the three input fields; requests always take address and key from the configuration.
+    string bridgeIP = BridgeSettings.Address;
+    string developerKey = BridgeSettings.Key;
+    string lightID = "2";
+
+    static string Dec(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Sends one light state; returns once the request is on its way. The result is handled in a later frame.</summary>
+    public void SetLightColor(int lightID1, int newHue, int newSaturation, int newBrightness)
+    {
+        huevalue!.text = Dec(newHue);
+        string jsonData = "{\"on\":true, \"bri\":" + Dec(newBrightness) + ", \"hue\":" + Dec(newHue) + ", \"sat\":" + Dec(newSaturation) + "}";
+        string apiEndpoint = "/lights/" + Dec(lightID1) + "/state";
+        StartRoutine(SendHueRequest(apiEndpoint, "PUT", jsonData));
+    }
+
+    IEnumerator SendHueRequest(string apiEndpoint, string method, string jsonData)
+    {
+        string apiUrl = hueApiBaseUrl + apiEndpoint;
+        string key = KeyIn(hueApiBaseUrl);
+        Log.Info(MaskKey(apiUrl) + "apiUrl");
+        var request = new WebRequest(apiUrl, method);
+        try
+        {
+            request.SetUploadData(Encoding.UTF8.GetBytes(jsonData));
+            request.SetRequestHeader("Content-Type", "application/json");
+            yield return request.SendWebRequest();
+            if (request.result != WebRequestResult.Success)
+            {
+                huevalue2!.text = Dec(hue);
+                Log.Error("Error sending Hue request: " + Scrub(request.error ?? "", key));
+            }
+            else
+            {
+                huevalue3!.text = Dec(hue);
+                Log.Info("Hue request successful! Response: " + Scrub(request.downloadText, key));
+            }
+        }
+        finally
+        {
+            request.Dispose();
+        }
+    }
+
+    // ---- the key stays out of every log line ----
+
+    /// <summary>The user-key segment of an address ("http://host/api/KEY/..."), or "" when there is none.</summary>
+    static string KeyIn(string? url)
+    {
+        if (url is null) return "";
+        int at = url.IndexOf("/api/", StringComparison.Ordinal);
+        if (at < 0) return "";
+        int start = at + 5;
+        int end = url.IndexOf('/', start);
+        return end < 0 ? url[start..] : url[start..end];
+    }
+
+    static string MaskKey(string url)
+    {
+        string key = KeyIn(url);
+        if (key.Length == 0) return url;
+        int start = url.IndexOf("/api/", StringComparison.Ordinal) + 5;
+        return url[..start] + BridgeSettings.KeyMask + url[(start + key.Length)..];
+    }
+
+    static string Scrub(string text, string key)
+        => key.Length == 0 ? text : text.Replace(key, BridgeSettings.KeyMask, StringComparison.Ordinal);
+
+    // ---- start-step pieces, called by the director's start step in its order ----
+
+    /// <summary>Builds the base address of all requests from the configuration in effect; nothing rebuilds it.</summary>
+    internal void BuildHueApiBaseUrl()
+    {
+        var config = houseoffsetconfigLoader!.CurrentConfig;
+        hueApiBaseUrl = "http://" + config.hueip + "/api/" + config.huekey;
+    }
+
+    /// <summary>Copies the start hue and the brightness of the director's own light states.</summary>
+    internal void CopyHouseConfig()
+    {
+        var config = houseoffsetconfigLoader!.CurrentConfig;
+        startlightstrenth = config.startlightstrenth;
+        startbrightless = config.brightless;
+    }
+
+    /// <summary>The start colour: hue 33000 to every configured light.</summary>
+    internal void SendStartColour()
+    {
+        for (int i = 0; i < houseoffsetconfigLoader!.CurrentConfig.lightids.Count; i++)
+            SetLightColor(houseoffsetconfigLoader.CurrentConfig.lightids[i], 33000, saturation, startbrightless);
+    }
+
+    /// <summary>Binds the three input fields and the set-colour button.</summary>
+    internal void BindLightControls()
+    {
+        brigeipinput!.onValueChanged.AddListener(onbrigeinputchange);
+        developerKeyinput!.onValueChanged.AddListener(ondeveloperKeyinputchange);
+        lightidinput!.onValueChanged.AddListener(onlightidinputchange);
+        setcolor!.onClick.AddListener(onsetcolor);
+    }
+
+    // ---- handlers ----
+
+    /// <summary>Set-colour action: the slider's hue to every configured light.</summary>
+    void onsetcolor()
+    {
+        for (int i = 0; i < houseoffsetconfigLoader!.CurrentConfig.lightids.Count; i++)
+            SetLightColor(houseoffsetconfigLoader.CurrentConfig.lightids[i], startlightstrenth, saturation, startbrightless);
+    }
+
+    /// <summary>Hue hook handler: takes the hue as the director's own.</summary>
+    public bool ongethue(int huehere)
+    {
+        hue = huehere;
+        return true;
+    }
+
+    public void onbrigeinputchange(string changevalue) => bridgeIP = brigeipinput!.text;
+    public void ondeveloperKeyinputchange(string changevalue) => developerKey = developerKeyinput!.text;
+    public void onlightidinputchange(string changevalue) => lightID = lightidinput!.text;
+
+    void onhuesiliderchange(float value)
+    {
+        float product = huesilder!.value * 65535f;
+        hue = (int)MathF.Floor(product);
+        Log.Info(product.ToString(CultureInfo.InvariantCulture) + "huesilder.value*65535");
+    }
+
+    void onsaturationchange(float value) => saturation = (int)MathF.Floor(saturationslider!.value * 254f);
+
+    void onbrightnesschange(float value) => brightness = (int)MathF.Floor(brightnessslider!.value * 254f);
+}

@@ -1,0 +1,9 @@
+namespace SpatialHome.Home.Scenes;
+
+public static partial class HomeScenes
+{
+    static partial void BuildDirector(HomeSceneContext scene)
+    {
+        scene.Shared["director"] = Director.DirectorSceneParts.AddLightBridgeDirector();
+    }
+}
