@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using SpatialHome.App.Room;
 using SpatialHome.Engine;
 using SpatialHome.Engine.Net;
 using SpatialHome.Home.Director;
@@ -21,7 +22,7 @@ public sealed class AppHost(AppOptions options)
         if (options.Seed is { } seed) Rng.Seed(seed);
 
         var embedded = ConfigureBridge();
-        try { return RunScenes(); }
+        try { return RunScenes(embedded); }
         finally
         {
             // Let requests still on their way arrive before the bridge (or the process) goes.
@@ -72,10 +73,11 @@ public sealed class AppHost(AppOptions options)
         return embedded;
     }
 
-    int RunScenes()
+    int RunScenes(LightBridgeServer? embedded)
     {
         var rt = Runtime.Current;
         HomeScenes.RegisterAll(rt.Scenes);
+        AppSetup.BeforeFirstScene(rt, options);
         if (options.Scene is { } name)
         {
             if (!rt.Scenes.Has(name))
@@ -84,7 +86,7 @@ public sealed class AppHost(AppOptions options)
         }
         else rt.Scenes.Load(0);
 
-        return options.Headless ? RunHeadless(rt) : new Window(options).Run(rt);
+        return options.Headless ? RunHeadless(rt) : new Window(options) { Lamps = LampFeed.For(embedded) }.Run(rt);
     }
 
     int RunHeadless(Runtime rt)

@@ -1,18 +1,21 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using Raylib_cs;
 using SpatialHome.App.Audio;
 using SpatialHome.App.Desktop;
 using SpatialHome.App.Render;
+using SpatialHome.App.Room;
 using SpatialHome.Engine;
+using SpatialHome.Engine.Audio;
+using SpatialHome.Glasses;
 using static Raylib_cs.Raylib;
 
 namespace SpatialHome.App;
 
 /// <summary>
 /// The desktop window: paces frames to the engine's target rate, lets the desktop driver read keyboard and
-/// mouse, steps the engine and draws what the wearer sees inside the simulated room.
+/// mouse, steps the engine and draws what the wearer sees inside the simulated room, with the engine's
+/// mixed sound playing.
 /// </summary>
 public sealed class Window(AppOptions options)
 {
@@ -21,17 +24,17 @@ public sealed class Window(AppOptions options)
 
     /// <summary>
     /// Benchmark switch (environment): "scene" runs unpaced, "empty" runs unpaced and draws only the clear
-    /// colour. Either way the closing log line gives the frame rate reached.
+    /// colour. Either way the closing log lines give the frame rate reached.
     /// </summary>
     public const string BenchVariable = "SPATIAL_HOME_BENCH";
 
+    /// <summary>Mixed sound kept waiting for the device at most (more is dropped so that sound keeps up with the picture).</summary>
+    public const int MaxAudioBacklogFrames = AudioEngine.SampleRate / 8;
+
     public DesktopDriver Driver { get; } = new();
 
-    /// <summary>The colour of a lamp's light id as the light bridge has it; none when off or unknown.</summary>
-    public Func<int, Raylib_cs.Color?> LampColour = _ => null;
-
-    /// <summary>The engine's mixed output; silence until one is given.</summary>
-    public AudioSource Audio = _ => { };
+    /// <summary>The lamps' light, by light id.</summary>
+    public LampFeed Lamps = LampFeed.Off;
 
     public int Run(Runtime rt)
     {
@@ -45,14 +48,19 @@ public sealed class Window(AppOptions options)
         SetConfigFlags(ConfigFlags.ResizableWindow);
         using (StderrMute.Begin()) InitWindow(DefaultWidth, DefaultHeight, "Spatial Home");
         if (!IsWindowReady())
-            throw new AppException($"cannot open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}' (is an X server running? or use --headless)");
+            throw new AppException($"cannot open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}' (or use --headless)");
         SetExitKey(KeyboardKey.Null); // quitting goes through the bindings table
         SetTargetFPS(0);              // paced below, so that the work of a frame can be measured apart from the wait
 
-        var room = new RoomRenderer();
+        var shader = new LitShader();
+        var gpu = new GpuCache();
         var fonts = FontCache.Load();
-        var audio = AudioOutput.Open(Audio);
+        var room = new RoomRenderer();
+        var scene = new SceneRenderer(gpu, shader, fonts);
+        var audio = AudioOutput.Open(PullMixed);
         var input = new RaylibInput();
+        var feed = new EngineInputFeed();
+        GlassesRuntime.AddDriver(Driver);
         Image? shot = null;
         try
         {
@@ -65,20 +73,28 @@ public sealed class Window(AppOptions options)
             {
                 bool closing = WindowShouldClose() || Driver.QuitRequested;
                 double t0 = clock.Elapsed.TotalSeconds;
+                feed.Feed();
                 Driver.FieldOfView = Camera.main?.fieldOfView ?? 60f;
-                Driver.Update(input, realDt);
+                Driver.Sample(input, realDt);
                 rt.Step(options.FixedDt ?? Math.Clamp(realDt, 1e-4f, 0.1f));
                 audio.Pump();
 
                 BeginDrawing();
-                if (drawNothing) ClearBackground(Frame.ToDraw(SpatialHome.Engine.Color.black));
+                if (drawNothing) ClearBackground(Raylib_cs.Color.Black);
                 else
                 {
+                    var cam = Camera.main;
+                    var view = cam is null
+                        ? new View(DesktopDriver.StartPosition, System.Numerics.Quaternion.Identity, 60f, GetScreenWidth(), GetScreenHeight())
+                        : new View(cam.transform.position, cam.transform.rotation, cam.fieldOfView, GetScreenWidth(), GetScreenHeight());
+                    scene.Prepare(view, cam?.cullingMask ?? -1);
                     fonts.Refresh();
-                    ClearBackground(Frame.ToDraw(Camera.main?.backgroundColor ?? new SpatialHome.Engine.Color(0.1f, 0.1f, 0.12f)));
-                    BeginMode3D(HeadCamera());
-                    room.Draw(LampColour, Driver.Sightings);
+                    ClearBackground(Frame.ToDraw(cam?.backgroundColor ?? new SpatialHome.Engine.Color(0.1f, 0.1f, 0.12f)));
+                    BeginMode3D(view.Camera);
+                    room.Draw(view, Lamps.Get, Driver.Sightings);
+                    scene.Draw(view);
                     EndMode3D();
+                    scene.DrawOverlay(view);
                     StatusLine.Draw(fonts, StatusLine.Text(Driver, fpsSmoothed));
                     if (Driver.HelpVisible) HelpOverlay.Draw(fonts);
                 }
@@ -90,6 +106,7 @@ public sealed class Window(AppOptions options)
                     shot = LoadImageFromScreen();
                 }
                 EndDrawing();
+                gpu.EndFrame();
                 work += clock.Elapsed.TotalSeconds - t0;
 
                 if (!unpaced)
@@ -114,23 +131,36 @@ public sealed class Window(AppOptions options)
         }
         finally
         {
+            GlassesRuntime.RemoveDriver(Driver);
+            Lamps.Dispose();
             // GPU resources go before the window closes, or the drawing library crashes on exit.
             audio.Dispose();
-            fonts.Dispose();
+            scene.Dispose();
             room.Dispose();
+            gpu.Dispose();
+            fonts.Dispose();
+            shader.Dispose();
             CloseWindow();
         }
         if (shot is { } img) SaveScreenshot(img, options.Screenshot!);
         return 0;
     }
 
-    Camera3D HeadCamera()
+    /// <summary>The engine's mixed sound for the device; a backlog beyond a few frames is dropped first.</summary>
+    static void PullMixed(Span<float> interleaved)
     {
-        var rot = Driver.HeadRotation;
-        var pos = Driver.HeadPosition;
-        var fwd = Vector3.Transform(Maths.Forward, rot);
-        var up = Vector3.Transform(Maths.Up, rot);
-        return new Camera3D(Frame.ToDraw(pos), Frame.ToDraw(pos + fwd), Frame.ToDraw(up), Driver.FieldOfView, CameraProjection.Perspective);
+        int excess = AudioEngine.bufferedFrames - MaxAudioBacklogFrames;
+        if (excess > 0)
+        {
+            Span<float> drop = stackalloc float[1024];
+            while (excess > 0)
+            {
+                int got = AudioEngine.ReadMixed(drop[..(Math.Min(excess, drop.Length / AudioEngine.Channels) * AudioEngine.Channels)]);
+                if (got == 0) break;
+                excess -= got;
+            }
+        }
+        AudioEngine.ReadMixed(interleaved);
     }
 
     /// <summary>Saves a captured frame to a PNG at the given path.</summary>

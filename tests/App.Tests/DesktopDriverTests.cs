@@ -3,13 +3,20 @@ using Raylib_cs;
 using SpatialHome.App.Desktop;
 using SpatialHome.App.Room;
 using SpatialHome.Engine;
+using SpatialHome.Glasses;
+using SpatialHome.Testing;
 
 namespace SpatialHome.App.Tests;
 
-public class DesktopDriverTests
+/// <summary>The desktop driver writing the glasses' sensor state from keyboard and mouse, beside scripts.</summary>
+public class DesktopDriverTests : GlassesHarness
 {
     readonly DesktopDriver _d = new();
     readonly FakeInput _in = new();
+
+    public DesktopDriverTests() => GlassesRuntime.AddDriver(_d);
+
+    Pose Head => State.head;
 
     static void Near(Vector3 expected, Vector3 actual, float tol = 1e-3f)
         => Assert.True(Vector3.Distance(expected, actual) <= tol, $"expected {expected}, got {actual}");
@@ -19,19 +26,23 @@ public class DesktopDriverTests
     {
         _in.MouseDelta = new(100, 40);
         _in.Frame(_d);
-        Assert.Equal((0f, 0f), (_d.Yaw, _d.Pitch));
+        Assert.Equal(Quaternion.Identity, Head.safeRotation);
 
         _in.Hold(Chord.Mouse(MouseButton.Right));
         _in.MouseDelta = new(100, 40); // right and down
         _in.Frame(_d);
-        Assert.Equal(15f, _d.Yaw, 3);
-        Assert.Equal(6f, _d.Pitch, 3); // a positive pitch looks down
-        Assert.True(_d.HeadForward.X > 0 && _d.HeadForward.Y < 0);
+        var e = Maths.ToEuler(Head.safeRotation);
+        Assert.Equal(15f, e.Y, 2);
+        Assert.Equal(6f, e.X, 2); // a positive pitch looks down
+        Assert.True(Head.forward.X > 0 && Head.forward.Y < 0);
+        Assert.Same(Rig.centreCamera, Camera.main!.transform); // the rig's head is what the window draws from
+        Near(Head.forward, Camera.main.transform.forward);
 
         _in.MouseDelta = new(-200, -5000);
         _in.Frame(_d);
-        Assert.Equal(345f, _d.Yaw, 3); // wrapped into [0, 360)
-        Assert.Equal(-DesktopDriver.MaxPitch, _d.Pitch, 3);
+        e = Maths.ToEuler(Head.safeRotation);
+        Assert.Equal(345f, e.Y, 2); // wrapped into [0, 360)
+        Assert.Equal(360f - DesktopDriver.MaxPitch, e.X, 2);
     }
 
     [Theory]
@@ -44,48 +55,80 @@ public class DesktopDriverTests
     [InlineData(KeyboardKey.Q, 0f, 0f, -1f, 0f)]
     public void Keys_walk_on_the_floor_along_where_the_head_faces(KeyboardKey key, float yaw, float x, float y, float z)
     {
-        _d.Yaw = yaw;
-        _d.Pitch = 40f; // looking down does not make walking dig into the floor
+        State.SetHead(DesktopDriver.StartPosition, yaw, pitch: 40f); // looking down does not make walking dig into the floor
         _in.Hold(key);
         _in.Frame(_d, 0.2f);
-        var moved = _d.HeadPosition - DesktopDriver.StartPosition;
-        Near(new Vector3(x, y, z) * DesktopDriver.WalkSpeed * 0.2f, moved);
+        Near(DesktopDriver.StartPosition + new Vector3(x, y, z) * DesktopDriver.WalkSpeed * 0.2f, Head.position);
+        Assert.Equal(yaw, Maths.ToEuler(Head.safeRotation).Y, 2);
     }
 
     [Fact]
-    public void Shift_walks_faster_and_the_walls_stop_the_head()
+    public void Shift_walks_faster_the_walls_stop_the_head_and_backspace_brings_it_back()
     {
         _in.Hold(KeyboardKey.W).Hold(KeyboardKey.LeftShift);
         _in.Frame(_d, 0.1f);
-        Assert.Equal(DesktopDriver.StartPosition.Z + DesktopDriver.WalkSpeed * DesktopDriver.FastFactor * 0.1f, _d.HeadPosition.Z, 3);
+        Assert.Equal(DesktopDriver.StartPosition.Z + DesktopDriver.WalkSpeed * DesktopDriver.FastFactor * 0.1f, Head.position.Z, 3);
         for (int i = 0; i < 100; i++) _in.Frame(_d, 0.1f);
-        Assert.Equal(SimRoom.Front - 0.2f, _d.HeadPosition.Z, 3);
+        Assert.Equal(SimRoom.Front - 0.2f, Head.position.Z, 3);
         _in.Release(KeyboardKey.W).Release(KeyboardKey.LeftShift).Tap(KeyboardKey.Backspace);
         _in.Frame(_d);
-        Assert.Equal(DesktopDriver.StartPosition, _d.HeadPosition);
+        Assert.Equal(new Pose(DesktopDriver.StartPosition, Quaternion.Identity), Head);
     }
 
     [Fact]
-    public void The_pointer_ray_goes_through_the_mouse_and_the_laser_meets_it_on_the_first_surface()
+    public void The_laser_follows_the_mouse_once_it_moves_and_meets_the_pointer_ray_on_the_first_surface()
     {
         _in.Frame(_d);
+        Assert.Null(State.rightController.pose); // an untouched mouse leaves the controller to the glasses
         Near(Maths.Forward, _d.PointerRay.direction);
 
         _in.MousePosition = new(1280, 360); // right edge: half the horizontal field of view to the right
         _in.Frame(_d);
         float expected = MathF.Atan(MathF.Tan(30f * Maths.Deg2Rad) * 1280f / 720f) * Maths.Rad2Deg;
         Assert.Equal(expected, Maths.Angle(Maths.Forward, _d.PointerRay.direction), 2);
-        Assert.True(_d.PointerRay.direction.X > 0);
 
-        // The controller sits beside and below the head; its laser still ends where the pointer ray meets the room.
         _in.MousePosition = new(300, 500);
         _in.Frame(_d);
         var ray = _d.PointerRay;
         var hit = ray.origin + Vector3.Normalize(ray.direction) * SimRoom.FirstHit(ray.origin, ray.direction)!.Value;
-        var laserDir = Vector3.Transform(Maths.Forward, _d.ControllerRotation);
-        var toHit = Vector3.Normalize(hit - _d.ControllerPosition);
-        Assert.True(Maths.Angle(laserDir, toHit) < 0.1f, $"laser points {laserDir}, the hit is along {toHit}");
-        Assert.NotEqual(_d.HeadPosition, _d.ControllerPosition);
+        var pose = State.rightController.pose!.Value;
+        Assert.NotEqual(Head.position, pose.position); // held beside and below the head
+        Assert.True(Maths.Angle(pose.forward, hit - pose.position) < 0.1f, $"laser points {pose.forward}, the hit is along {hit - pose.position}");
+        // The rig's right laser anchor takes the pose in the same frame.
+        Near(pose.forward, Rig.rightLaserAnchor.forward);
+    }
+
+    [Fact]
+    public void A_script_keeps_what_it_sets_and_the_user_adds_to_it()
+    {
+        Play("""
+            frame 1  head yaw 30 pos 1 1.5 1
+            frame 1  press trigger
+            frame 1  controller aim 0 1 3
+            frame 10 release trigger
+            """);
+        var aimed = (Pose?)null;
+        for (int i = 0; i < 3; i++) _in.Frame(_d);
+        Assert.Equal(30f, Maths.ToEuler(Head.safeRotation).Y, 2);
+        aimed = State.rightController.pose;
+        Assert.NotNull(aimed);
+
+        // The user's home button comes on top of the script's trigger, and going leaves the trigger held.
+        _in.Hold(KeyboardKey.H);
+        _in.Frame(_d);
+        Assert.Equal(ControllerButton.Trigger | ControllerButton.Home, State.rightController.buttons);
+        _in.Release(KeyboardKey.H);
+        _in.Frame(_d);
+        Assert.Equal(ControllerButton.Trigger, State.rightController.buttons);
+        Assert.Equal(aimed, State.rightController.pose); // the still mouse never touched the script's aim
+
+        // Walking starts from where the script put the head.
+        _in.Hold(KeyboardKey.W);
+        _in.Frame(_d, 0.1f);
+        Near(new Vector3(1f + MathF.Sin(30f * Maths.Deg2Rad) * 0.15f, 1.5f, 1f + MathF.Cos(30f * Maths.Deg2Rad) * 0.15f), Head.position);
+        _in.Release(KeyboardKey.W);
+        for (int i = 0; i < 6; i++) _in.Frame(_d);
+        Assert.Equal(ControllerButton.None, State.rightController.buttons);
     }
 
     [Fact]
@@ -93,75 +136,87 @@ public class DesktopDriverTests
     {
         _in.Hold(KeyboardKey.Up);
         _in.Frame(_d, 0.1f);
-        Assert.True(_d.Touching);
-        Assert.Equal(new Vector2(0, DesktopDriver.SwipeSpeed * 0.1f), _d.TouchPosition);
+        Assert.True(GlassesInput.IsTouching);
+        Assert.Equal(new Vector2(0, DesktopDriver.SwipeSpeed * 0.1f), GlassesInput.TouchpadPosition);
+        _in.Frame(_d, 0.1f);
+        Assert.Equal(DesktopDriver.SwipeSpeed * 0.1f, GlassesInput.TouchpadDelta.Y, 4);
         for (int i = 0; i < 20; i++) _in.Frame(_d, 0.1f);
-        Assert.Equal(1f, _d.TouchPosition.Y); // the pad ends at 1
+        Assert.Equal(1f, GlassesInput.TouchpadPosition.Y); // the pad ends at 1
         _in.Release(KeyboardKey.Up);
         _in.Frame(_d);
-        Assert.False(_d.Touching);
+        Assert.False(GlassesInput.IsTouching);
 
         _in.Wheel = -1f;
         _in.Frame(_d, 0.05f);
-        Assert.True(_d.Touching);
-        Assert.Equal(-DesktopDriver.WheelStep, _d.TouchPosition.Y, 4); // a new touch starts in the middle
+        Assert.True(GlassesInput.IsTouching);
+        Assert.Equal(-DesktopDriver.WheelStep, GlassesInput.TouchpadPosition.Y, 4); // a new touch starts in the middle
         _in.Frame(_d, 0.1f);
-        Assert.True(_d.Touching);
+        Assert.True(GlassesInput.IsTouching);
         _in.Frame(_d, 0.15f);
-        Assert.False(_d.Touching);
+        Assert.False(GlassesInput.IsTouching);
     }
 
     [Fact]
-    public void Buttons_follow_their_keys()
-    {
-        _in.Hold(Chord.Mouse(MouseButton.Left)).Hold(KeyboardKey.H);
-        _in.Frame(_d);
-        Assert.Equal(DesktopButtons.Trigger | DesktopButtons.Home, _d.Buttons);
-        _in.Release(Chord.Mouse(MouseButton.Left)).Release(KeyboardKey.H).Hold(KeyboardKey.X);
-        _in.Frame(_d);
-        Assert.Equal(DesktopButtons.App, _d.Buttons);
-    }
-
-    [Fact]
-    public void Number_keys_choose_the_gesture_only_in_hand_mode_and_ctrl_numbers_pin_markers()
+    public void Hand_mode_shows_the_chosen_gesture_and_the_left_button_pinches()
     {
         _in.Tap(KeyboardKey.Two);
         _in.Frame(_d);
-        Assert.Equal(DesktopGesture.OpenHand, _d.Gesture);
+        Assert.False(GlassesHands.GetHand(HandEnum.Right).isTracked); // gesture keys do nothing with the controller
 
         _in.Tap(KeyboardKey.Tab);
         _in.Frame(_d);
-        Assert.True(_d.HandMode);
+        var hand = GlassesHands.GetHand(HandEnum.Right);
+        Assert.Equal(InputSourceType.Hands, GlassesInput.InputSource);
+        Assert.True(hand.isTracked);
+        Assert.Equal(HandGesture.OpenHand, hand.currentGesture);
         _in.Tap(KeyboardKey.Two);
         _in.Frame(_d);
-        Assert.Equal(DesktopGesture.Grab, _d.Gesture);
-        Assert.False(_d.Pinching);
+        Assert.Equal(HandGesture.Grab, hand.currentGesture);
+
         _in.Hold(Chord.Mouse(MouseButton.Left));
         _in.Frame(_d);
-        Assert.True(_d.Pinching); // the left button pinches in hand mode
-
-        _in.Tap(KeyboardKey.Three, Modifiers.Ctrl).Tap(KeyboardKey.Minus, Modifiers.Ctrl);
+        Assert.True(hand.isPinching);
+        Assert.True(GlassesInput.GetButtonDown(ControllerButton.Trigger)); // with hands, a pinch is the trigger
+        _in.Release(Chord.Mouse(MouseButton.Left));
         _in.Frame(_d);
-        Assert.Equal(DesktopGesture.Grab, _d.Gesture);
-        Assert.Equal([3, 10], _d.Tracker.Pinned.Order());
-        Assert.Contains(_d.Sightings, s => s.Index == 10 && s.State == MarkerState.Tracking);
+        Assert.False(hand.isPinching);
 
-        _in.Tap(KeyboardKey.Backspace, Modifiers.Ctrl);
+        // The palm floats along the pointer once the mouse moves.
+        _in.MousePosition = new(700, 300);
         _in.Frame(_d);
-        Assert.Empty(_d.Tracker.Pinned);
+        Near(_d.PointerRay.origin + _d.PointerRay.direction * DesktopDriver.HandDistance, hand.GetJointPose(HandJoint.Palm).position);
 
-        // The palm floats along the pointer.
-        Near(_d.PointerRay.origin + _d.PointerRay.direction * DesktopDriver.HandDistance, _d.PalmPosition);
+        _in.Tap(KeyboardKey.Tab);
+        _in.Frame(_d);
+        Assert.Equal(InputSourceType.Controller, GlassesInput.InputSource);
+        Assert.False(hand.isTracked);
     }
 
     [Fact]
-    public void Keys_toggle_gaze_mode_and_the_help()
+    public void Ctrl_numbers_pin_markers_as_tracked_images_and_f_and_f1_toggle()
     {
-        _in.Tap(KeyboardKey.F).Tap(KeyboardKey.F1);
+        _in.Tap(KeyboardKey.Three, Modifiers.Ctrl).Tap(KeyboardKey.Minus, Modifiers.Ctrl).Tap(KeyboardKey.F).Tap(KeyboardKey.F1);
         _in.Frame(_d);
+        Assert.Equal([3, 10], _d.Tracker.Pinned.Order());
+        Assert.Contains(State.trackedImages, t => t.databaseIndex == 10 && t.trackingState == TrackingState.Tracking
+            && t.centrePose.position == SimRoom.Markers[10].Position);
         Assert.True(_d.GazeMode && _d.HelpVisible);
-        _in.Tap(KeyboardKey.F).Tap(KeyboardKey.F1);
+        Assert.Equal(RaycastMode.Gaze, GlassesInput.RaycastMode);
+
+        _in.Tap(KeyboardKey.Backspace, Modifiers.Ctrl).Tap(KeyboardKey.F).Tap(KeyboardKey.F1);
         _in.Frame(_d);
+        Assert.Empty(_d.Tracker.Pinned);
+        // Behind the head but within 5 m: paused.
+        Assert.Contains(State.trackedImages, t => t.databaseIndex == 10 && t.trackingState == TrackingState.Paused);
         Assert.False(_d.GazeMode || _d.HelpVisible);
+    }
+
+    [Fact]
+    public void The_camera_reports_the_desk_markers_it_sees_from_the_start_pose()
+    {
+        _in.Frame(_d);
+        Assert.Equal([5, 6, 7, 8], State.trackedImages.Where(t => t.trackingState == TrackingState.Tracking).Select(t => t.databaseIndex).Order());
+        var seen = State.trackedImages.First(t => t.databaseIndex == 5);
+        Near(Vector3.UnitY, seen.centrePose.forward); // out of the picture, up from the desk
     }
 }

@@ -26,10 +26,11 @@ public sealed class FakeInput : IDesktopInput
     /// <summary>Press and let go within one frame.</summary>
     public FakeInput Tap(KeyboardKey k, Modifiers m = Modifiers.None) { _down.Add(Chord.Key(k, m)); return this; }
 
-    /// <summary>Runs one driver frame, then clears this frame's edges and motion.</summary>
+    /// <summary>Hands the driver one frame's input and runs the frame, then clears this frame's edges and motion.</summary>
     public void Frame(DesktopDriver d, float dt = 1f / 60f)
     {
-        d.Update(this, dt);
+        d.Sample(this, dt);
+        SpatialHome.Engine.Runtime.Current.Step(dt);
         _down.Clear();
         MouseDelta = Vector2.Zero;
         Wheel = 0f;

@@ -2,23 +2,21 @@ using System.Numerics;
 using SpatialHome.App.Room;
 using SpatialHome.Engine;
 using SpatialHome.Engine.Events;
+using SpatialHome.Glasses;
 
 namespace SpatialHome.App.Desktop;
 
-/// <summary>Buttons of the simulated controller, as flags (the glasses runtime's values).</summary>
-[Flags]
-public enum DesktopButtons { None = 0, Trigger = 1, App = 2, Home = 4, Grip = 8, Touchpad = 16 }
-
-public enum DesktopGesture { None = 0, OpenHand = 1, Grab = 2, Pinch = 3, Point = 4 }
-
 /// <summary>
-/// Keyboard and mouse as the wearer's head, controller and hands: reads <see cref="Bindings"/> each frame and
-/// keeps the head pose, the controller's pose, buttons and touch pad, the hand's gesture and palm, the
-/// pointing mode and the markers the simulated camera sees.
+/// Keyboard and mouse as the wearer's head, controller and hands. The window hands it each frame's input
+/// (<see cref="Sample"/>); in the frame's input phase it writes the glasses' sensor state
+/// (<see cref="Drive"/>), changing only what the user touched, so that a script playing beside it keeps
+/// what it sets: the head moves by the user's turns and steps from wherever it is, the controller (or the
+/// palm in hand mode) aims at the mouse pointer once the mouse moves, buttons and touches of the user are
+/// added to the script's. It also reports the printed markers the simulated camera sees.
 /// </summary>
-public sealed class DesktopDriver
+public sealed class DesktopDriver : IGlassesDriver
 {
-    public static readonly Vector3 StartPosition = new(0f, 1.6f, 0f);
+    public static readonly Vector3 StartPosition = new(0f, GlassesState.DefaultEyeHeight, 0f);
     public const float WalkSpeed = 1.5f;          // metres a second
     public const float FastFactor = 3f;
     public const float LookDegreesPerPixel = 0.15f;
@@ -31,34 +29,25 @@ public sealed class DesktopDriver
     /// <summary>Where the controller is held, in the head's frame.</summary>
     public static readonly Vector3 ControllerOffset = new(0.18f, -0.3f, 0.25f);
 
-    public Vector3 HeadPosition = StartPosition;
-    /// <summary>Degrees; positive turns right.</summary>
-    public float Yaw;
-    /// <summary>Degrees; positive looks down.</summary>
-    public float Pitch;
-    public Quaternion HeadRotation => Maths.Euler(Pitch, Yaw, 0f);
-    public Vector3 HeadForward => Vector3.Transform(Maths.Forward, HeadRotation);
-
-    public bool HandMode;
-    public bool GazeMode;
-    public DesktopGesture Gesture = DesktopGesture.OpenHand;
-    public DesktopButtons Buttons;
-    public bool Touching;
-    public Vector2 TouchPosition;
-    float _wheelTouchLeft;
-
-    public bool HelpVisible;
-    public bool QuitRequested;
+    // ---- this frame's input, taken by Sample ----
+    Vector2 _look, _mouse, _screen;
+    bool _mouseMoved;
+    Vector3 _walk;       // x right, y up, z forward, in the heading's frame, metres this frame
+    bool _reset, _toggleHands, _toggleGaze;
+    HandGesture? _gesture;
+    ControllerButton _held, _heldBefore;
+    bool _pinchHeld, _pinchSet;
+    Vector2 _touchDir;
+    float _wheel, _wheelTouchLeft, _dt;
+    bool _touching, _wasTouching;
+    Vector2 _touchPosition;
+    bool _aiming, _sampled;
 
     /// <summary>Vertical field of view of the view, in degrees (the pointer ray depends on it).</summary>
     public float FieldOfView = 60f;
 
-    /// <summary>The ray from the head through the mouse pointer.</summary>
-    public Ray PointerRay { get; private set; } = new(StartPosition, Maths.Forward);
-    public Vector3 ControllerPosition { get; private set; }
-    public Quaternion ControllerRotation { get; private set; } = Quaternion.Identity;
-    public Vector3 PalmPosition { get; private set; }
-    public Quaternion PalmRotation { get; private set; } = Quaternion.Identity;
+    public bool HelpVisible;
+    public bool QuitRequested;
 
     /// <summary>Distance along a ray to the first surface the laser should meet; none means nothing near.</summary>
     public Func<Ray, float?> AimDistance = r => SimRoom.FirstHit(r.origin, r.direction);
@@ -66,16 +55,14 @@ public sealed class DesktopDriver
     public MarkerTracker Tracker { get; } = new(SimRoom.Markers);
     public IReadOnlyList<MarkerSighting> Sightings { get; private set; } = [];
 
-    public void Update(IDesktopInput input, float dt)
-    {
-        dt = Math.Clamp(dt, 0f, 0.25f);
-        Toggles(input);
-        Head(input, dt);
-        Pointer(input);
-        ControllerButtons(input);
-        TouchPad(input, dt);
-        Sightings = Tracker.Update(HeadPosition, HeadForward);
-    }
+    /// <summary>The ray from the head through the mouse pointer, as of the latest frame driven.</summary>
+    public Ray PointerRay { get; private set; } = new(StartPosition, Maths.Forward);
+
+    /// <summary>The gesture the hand keys chose (the hand shows it in hand mode).</summary>
+    public HandGesture Gesture { get; private set; } = HandGesture.OpenHand;
+
+    public bool HandMode => GlassesInput.InputSource == InputSourceType.Hands;
+    public bool GazeMode => GlassesInput.RaycastMode == RaycastMode.Gaze;
 
     static bool Pressed(IDesktopInput input, DesktopAction a)
     {
@@ -89,108 +76,185 @@ public sealed class DesktopDriver
         return false;
     }
 
-    void Toggles(IDesktopInput input)
+    /// <summary>Takes this frame's keyboard and mouse (before the frame is stepped).</summary>
+    public void Sample(IDesktopInput input, float dt)
     {
+        _dt = dt = Math.Clamp(dt, 0f, 0.25f);
         if (Pressed(input, DesktopAction.Help)) HelpVisible = !HelpVisible;
         if (Pressed(input, DesktopAction.Quit)) QuitRequested = true;
-        if (Pressed(input, DesktopAction.ToggleHands)) HandMode = !HandMode;
-        if (Pressed(input, DesktopAction.ToggleGaze)) GazeMode = !GazeMode;
+        _toggleHands |= Pressed(input, DesktopAction.ToggleHands);
+        _toggleGaze |= Pressed(input, DesktopAction.ToggleGaze);
         foreach (var b in Bindings.Of(DesktopAction.PinMarker))
             if (input.WentDown(b.Key)) Tracker.TogglePin(b.Arg);
         if (Pressed(input, DesktopAction.UnpinAll)) Tracker.UnpinAll();
-        if (HandMode)
-        {
-            if (Pressed(input, DesktopAction.GestureOpen)) Gesture = DesktopGesture.OpenHand;
-            if (Pressed(input, DesktopAction.GestureGrab)) Gesture = DesktopGesture.Grab;
-            if (Pressed(input, DesktopAction.GesturePinch)) Gesture = DesktopGesture.Pinch;
-            if (Pressed(input, DesktopAction.GesturePoint)) Gesture = DesktopGesture.Point;
-            if (Pressed(input, DesktopAction.GestureNone)) Gesture = DesktopGesture.None;
-        }
-    }
+        if (Pressed(input, DesktopAction.GestureOpen)) _gesture = HandGesture.OpenHand;
+        if (Pressed(input, DesktopAction.GestureGrab)) _gesture = HandGesture.Grab;
+        if (Pressed(input, DesktopAction.GesturePinch)) _gesture = HandGesture.Pinch;
+        if (Pressed(input, DesktopAction.GesturePoint)) _gesture = HandGesture.Point;
+        if (Pressed(input, DesktopAction.GestureNone)) _gesture = HandGesture.None;
+        _reset |= Pressed(input, DesktopAction.ResetHead);
 
-    void Head(IDesktopInput input, float dt)
-    {
-        if (Pressed(input, DesktopAction.ResetHead)) { HeadPosition = StartPosition; Yaw = 0f; Pitch = 0f; }
-        if (Held(input, DesktopAction.Look))
-        {
-            var d = input.MouseDelta;
-            Yaw = Maths.Wrap360(Yaw + d.X * LookDegreesPerPixel);
-            Pitch = Math.Clamp(Pitch + d.Y * LookDegreesPerPixel, -MaxPitch, MaxPitch);
-        }
+        _look = Held(input, DesktopAction.Look) ? input.MouseDelta * LookDegreesPerPixel : Vector2.Zero;
         var move = Vector3.Zero;
-        float yawRad = Yaw * Maths.Deg2Rad;
-        var forward = new Vector3(MathF.Sin(yawRad), 0f, MathF.Cos(yawRad));
-        var right = new Vector3(MathF.Cos(yawRad), 0f, -MathF.Sin(yawRad));
-        if (Held(input, DesktopAction.MoveForward)) move += forward;
-        if (Held(input, DesktopAction.MoveBack)) move -= forward;
-        if (Held(input, DesktopAction.MoveRight)) move += right;
-        if (Held(input, DesktopAction.MoveLeft)) move -= right;
-        if (Held(input, DesktopAction.MoveUp)) move += Maths.Up;
-        if (Held(input, DesktopAction.MoveDown)) move -= Maths.Up;
-        if (move == Vector3.Zero) return;
+        if (Held(input, DesktopAction.MoveForward)) move.Z += 1;
+        if (Held(input, DesktopAction.MoveBack)) move.Z -= 1;
+        if (Held(input, DesktopAction.MoveRight)) move.X += 1;
+        if (Held(input, DesktopAction.MoveLeft)) move.X -= 1;
+        if (Held(input, DesktopAction.MoveUp)) move.Y += 1;
+        if (Held(input, DesktopAction.MoveDown)) move.Y -= 1;
         float speed = WalkSpeed * (Held(input, DesktopAction.MoveFast) ? FastFactor : 1f);
-        var p = HeadPosition + Vector3.Normalize(move) * speed * dt;
-        const float margin = 0.2f;
-        HeadPosition = new Vector3(
-            Math.Clamp(p.X, -SimRoom.HalfWidth + margin, SimRoom.HalfWidth - margin),
-            Math.Clamp(p.Y, 0.4f, SimRoom.Height - 0.1f),
-            Math.Clamp(p.Z, SimRoom.Back + margin, SimRoom.Front - margin));
-    }
+        _walk = move == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(move) * speed * dt;
 
-    void Pointer(IDesktopInput input)
-    {
-        var rot = HeadRotation;
-        var size = input.ScreenSize;
-        var dir = HeadForward;
-        if (size.X > 0 && size.Y > 0)
-        {
-            var m = input.MousePosition;
-            float ndcX = Math.Clamp(2f * m.X / size.X - 1f, -1f, 1f);
-            float ndcY = Math.Clamp(1f - 2f * m.Y / size.Y, -1f, 1f);
-            float t = MathF.Tan(FieldOfView * 0.5f * Maths.Deg2Rad);
-            dir = Vector3.Normalize(Vector3.Transform(new Vector3(ndcX * t * size.X / size.Y, ndcY * t, 1f), rot));
-        }
-        PointerRay = new Ray(HeadPosition, dir);
-        var up = Vector3.Transform(Maths.Up, rot);
+        var mouse = input.MousePosition;
+        // The pointer's first position is where it starts, not a move.
+        _mouseMoved = _sampled && (mouse != _mouse || input.ScreenSize != _screen);
+        _sampled = true;
+        _mouse = mouse;
+        _screen = input.ScreenSize;
 
-        ControllerPosition = HeadPosition + Vector3.Transform(ControllerOffset, rot);
-        float aim = AimDistance(PointerRay) is { } d && d > 0.3f ? d : DefaultAimDistance;
-        var target = HeadPosition + dir * aim;
-        ControllerRotation = Maths.LookRotation(target - ControllerPosition, up);
+        var b2 = ControllerButton.None;
+        if (Held(input, DesktopAction.Trigger)) b2 |= ControllerButton.Trigger;
+        if (Held(input, DesktopAction.AppButton)) b2 |= ControllerButton.App;
+        if (Held(input, DesktopAction.HomeButton)) b2 |= ControllerButton.Home;
+        if (Held(input, DesktopAction.GripButton)) b2 |= ControllerButton.Grip;
+        if (Held(input, DesktopAction.TouchpadClick)) b2 |= ControllerButton.TouchpadButton;
+        _held = b2;
 
-        PalmPosition = HeadPosition + dir * HandDistance;
-        PalmRotation = Maths.LookRotation(dir, up);
-    }
-
-    void ControllerButtons(IDesktopInput input)
-    {
-        var b = DesktopButtons.None;
-        if (Held(input, DesktopAction.Trigger)) b |= DesktopButtons.Trigger;
-        if (Held(input, DesktopAction.AppButton)) b |= DesktopButtons.App;
-        if (Held(input, DesktopAction.HomeButton)) b |= DesktopButtons.Home;
-        if (Held(input, DesktopAction.GripButton)) b |= DesktopButtons.Grip;
-        if (Held(input, DesktopAction.TouchpadClick)) b |= DesktopButtons.Touchpad;
-        Buttons = b;
-    }
-
-    /// <summary>Whether the hand pinches: the pinch gesture, or the trigger's button held in hand mode.</summary>
-    public bool Pinching => HandMode && (Gesture == DesktopGesture.Pinch || (Buttons & DesktopButtons.Trigger) != 0);
-
-    void TouchPad(IDesktopInput input, float dt)
-    {
         var dir = Vector2.Zero;
         if (Held(input, DesktopAction.SwipeUp)) dir.Y += 1f;
         if (Held(input, DesktopAction.SwipeDown)) dir.Y -= 1f;
         if (Held(input, DesktopAction.SwipeRight)) dir.X += 1f;
         if (Held(input, DesktopAction.SwipeLeft)) dir.X -= 1f;
-        float wheel = input.Wheel;
-        bool wasTouching = Touching;
-        if (wheel != 0f) _wheelTouchLeft = WheelTouchSeconds;
-        else _wheelTouchLeft = MathF.Max(0f, _wheelTouchLeft - dt);
-        Touching = dir != Vector2.Zero || _wheelTouchLeft > 0f;
-        if (!Touching) { TouchPosition = Vector2.Zero; return; }
-        if (!wasTouching) TouchPosition = Vector2.Zero; // a new touch starts in the middle of the pad
-        var p = TouchPosition + dir * SwipeSpeed * dt + new Vector2(0f, wheel * WheelStep);
-        TouchPosition = Vector2.Clamp(p, -Vector2.One, Vector2.One);
+        _touchDir = dir;
+        _wheel = input.Wheel;
     }
+
+    /// <summary>The frame's input phase: writes what the user did into the glasses' sensor state.</summary>
+    public void Drive(GlassesState s)
+    {
+        if (_toggleHands) GlassesInput.SwitchInputSource(HandMode ? InputSourceType.Controller : InputSourceType.Hands);
+        if (_toggleGaze) GlassesInput.RaycastMode = GazeMode ? RaycastMode.Laser : RaycastMode.Gaze;
+        bool headMoved = Head(s);
+        Aim(s, headMoved);
+        Buttons(s);
+        TouchPad(s);
+        Hand(s);
+        Sightings = Tracker.Update(s.head.position, s.head.forward);
+        foreach (var seen in Sightings)
+            s.SetTrackedImage(seen.Index, seen.State switch
+            {
+                MarkerState.Tracking => TrackingState.Tracking,
+                MarkerState.Paused => TrackingState.Paused,
+                _ => TrackingState.Stopped,
+            }, new Pose(seen.Position, seen.Rotation));
+        _toggleHands = _toggleGaze = _reset = false;
+        _gesture = null;
+    }
+
+    /// <summary>Turns and walks the head from where it is; true when it moved.</summary>
+    bool Head(GlassesState s)
+    {
+        if (_reset)
+        {
+            s.head = new Pose(StartPosition, Quaternion.Identity);
+            return true;
+        }
+        if (_look == Vector2.Zero && _walk == Vector3.Zero) return false;
+        var e = Maths.ToEuler(s.head.safeRotation);
+        float pitch = e.X > 180f ? e.X - 360f : e.X, yaw = e.Y, roll = e.Z;
+        yaw = Maths.Wrap360(yaw + _look.X);
+        pitch = Math.Clamp(pitch + _look.Y, -MaxPitch, MaxPitch);
+        float yawRad = yaw * Maths.Deg2Rad;
+        var forward = new Vector3(MathF.Sin(yawRad), 0f, MathF.Cos(yawRad));
+        var right = new Vector3(MathF.Cos(yawRad), 0f, -MathF.Sin(yawRad));
+        var p = s.head.position + right * _walk.X + Maths.Up * _walk.Y + forward * _walk.Z;
+        if (_walk != Vector3.Zero)
+        {
+            // Walking keeps the head inside the room; turning alone leaves it where a script put it.
+            const float margin = 0.2f;
+            p = new Vector3(
+                Math.Clamp(p.X, -SimRoom.HalfWidth + margin, SimRoom.HalfWidth - margin),
+                Math.Clamp(p.Y, 0.4f, SimRoom.Height - 0.1f),
+                Math.Clamp(p.Z, SimRoom.Back + margin, SimRoom.Front - margin));
+        }
+        s.head = new Pose(p, Maths.Euler(pitch, yaw, roll));
+        return true;
+    }
+
+    /// <summary>The ray from the head through the pointer; the controller or palm follows it once the mouse moves.</summary>
+    void Aim(GlassesState s, bool headMoved)
+    {
+        var head = s.head;
+        var rot = head.safeRotation;
+        var dir = head.forward;
+        if (_screen.X > 0 && _screen.Y > 0)
+        {
+            float ndcX = Math.Clamp(2f * _mouse.X / _screen.X - 1f, -1f, 1f);
+            float ndcY = Math.Clamp(1f - 2f * _mouse.Y / _screen.Y, -1f, 1f);
+            float t = MathF.Tan(FieldOfView * 0.5f * Maths.Deg2Rad);
+            dir = Vector3.Normalize(Vector3.Transform(new Vector3(ndcX * t * _screen.X / _screen.Y, ndcY * t, 1f), rot));
+        }
+        PointerRay = new Ray(head.position, dir);
+        // Until the mouse first moves, the controller stays where the glasses (or a script) hold it.
+        if (_mouseMoved) _aiming = true;
+        if (!_aiming || !(_mouseMoved || headMoved)) return;
+        var up = head.up;
+        var controller = head.position + Vector3.Transform(ControllerOffset, rot);
+        float aim = AimDistance(PointerRay) is { } d && d > 0.3f ? d : DefaultAimDistance;
+        s.rightController.pose = new Pose(controller, Maths.LookRotation(head.position + dir * aim - controller, up));
+        s.rightHand.palm = new Pose(head.position + dir * HandDistance, Maths.LookRotation(dir, up));
+    }
+
+    /// <summary>Presses and releases only the buttons the user holds, keeping the script's.</summary>
+    void Buttons(GlassesState s)
+    {
+        var c = s.rightController;
+        c.buttons = (c.buttons & ~(_heldBefore & ~_held)) | _held;
+        _heldBefore = _held;
+    }
+
+    void TouchPad(GlassesState s)
+    {
+        if (_wheel != 0f) _wheelTouchLeft = WheelTouchSeconds;
+        else _wheelTouchLeft = MathF.Max(0f, _wheelTouchLeft - _dt);
+        _touching = _touchDir != Vector2.Zero || _wheelTouchLeft > 0f;
+        var c = s.rightController;
+        if (_touching)
+        {
+            if (!_wasTouching) _touchPosition = Vector2.Zero; // a new touch starts in the middle of the pad
+            _touchPosition = Vector2.Clamp(_touchPosition + _touchDir * SwipeSpeed * _dt + new Vector2(0f, _wheel * WheelStep), -Vector2.One, Vector2.One);
+            c.touching = true;
+            c.touchPosition = _touchPosition;
+        }
+        else if (_wasTouching) c.touching = false;
+        _wasTouching = _touching;
+    }
+
+    void Hand(GlassesState s)
+    {
+        var h = s.rightHand;
+        if (_toggleHands)
+        {
+            h.tracked = HandMode;
+            if (HandMode) h.gesture = Gesture;
+        }
+        if (_gesture is { } g && HandMode)
+        {
+            Gesture = g;
+            h.gesture = g;
+            h.tracked = true;
+        }
+        // The left button pinches while held in hand mode (the runtime turns a pinch into the trigger).
+        bool pinch = HandMode && (_held & ControllerButton.Trigger) != 0;
+        if (pinch) { h.pinching = true; _pinchSet = true; }
+        else if (_pinchSet) { h.pinching = null; _pinchSet = false; }
+        _pinchHeld = pinch;
+    }
+
+    /// <summary>Whether the desktop's own pinch is held this frame.</summary>
+    public bool Pinching => _pinchHeld;
+
+    /// <summary>Whether the user's finger is on the touch pad this frame.</summary>
+    public bool Touching => _touching;
+    public Vector2 TouchPosition => _touchPosition;
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using SpatialHome.App.Render;
 using SpatialHome.App.Room;
+using SpatialHome.Glasses;
 using static Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
 
@@ -68,12 +69,12 @@ public static class StatusLine
         return sb.ToString();
     }
 
-    static string GestureName(DesktopGesture g) => g switch
+    static string GestureName(HandGesture g) => g switch
     {
-        DesktopGesture.OpenHand => "open hand",
-        DesktopGesture.Grab => "grab",
-        DesktopGesture.Pinch => "pinch",
-        DesktopGesture.Point => "point",
+        HandGesture.OpenHand => "open hand",
+        HandGesture.Grab => "grab",
+        HandGesture.Pinch => "pinch",
+        HandGesture.Point => "point",
         _ => "no gesture",
     };
 

@@ -10,7 +10,7 @@ namespace SpatialHome.App.Render;
 /// built again once, before drawing, only when something new appeared. Without such a font, the drawing
 /// library's built-in font (ASCII only) stands in, with one log line saying so.
 /// </summary>
-public sealed class FontCache : IDisposable
+public sealed unsafe class FontCache : IDisposable, IGlyphSource
 {
     public const string Pattern = "sans:lang=zh-cn";
     /// <summary>Pixel size glyphs are rasterised at; texts are scaled from it.</summary>
@@ -19,6 +19,7 @@ public sealed class FontCache : IDisposable
     readonly byte[]? _data;
     readonly HashSet<int> _loaded = new();
     readonly HashSet<int> _wanted = new();
+    readonly Dictionary<int, (GlyphMetrics Metrics, Rectangle Source)> _glyphs = new();
     bool _dirty;
     Font _font;
     bool _ownsFont;
@@ -35,7 +36,7 @@ public sealed class FontCache : IDisposable
         _data = data;
         for (int c = 32; c < 127; c++) _wanted.Add(c);
         foreach (char c in "°·×—…“”‘’•→←↑↓") _wanted.Add(c);
-        if (_data is null) { _font = GetFontDefault(); _loaded.UnionWith(_wanted); }
+        if (_data is null) { _font = GetFontDefault(); _loaded.UnionWith(_wanted); Builds++; }
         else Rebuild();
     }
 
@@ -95,7 +96,29 @@ public sealed class FontCache : IDisposable
         _ownsFont = true;
         _loaded.Clear();
         _loaded.UnionWith(codepoints);
+        _glyphs.Clear();
         Builds++;
+    }
+
+    public float BaseSize => _font.BaseSize > 0 ? _font.BaseSize : GlyphSize;
+
+    /// <summary>The atlas holding the glyphs.</summary>
+    public Raylib_cs.Texture2D Atlas => _font.Texture;
+
+    public GlyphMetrics Metrics(int codepoint) => Glyph(codepoint).Metrics;
+
+    /// <summary>A glyph's metrics and its place in the atlas (the font's stand-in glyph for characters it lacks).</summary>
+    public (GlyphMetrics Metrics, Rectangle Source) Glyph(int codepoint)
+    {
+        if (_glyphs.TryGetValue(codepoint, out var g)) return g;
+        int i = GetGlyphIndex(_font, codepoint);
+        var info = _font.Glyphs[i];
+        var rec = _font.Recs[i];
+        // The built-in font has no advances of its own; its glyphs sit a tenth of their size apart.
+        float advance = info.AdvanceX > 0 ? info.AdvanceX : rec.Width + (IsFallback ? BaseSize / 10f : 0f);
+        g = (new GlyphMetrics(advance, info.OffsetX, info.OffsetY, rec.Width, rec.Height), rec);
+        _glyphs[codepoint] = g;
+        return g;
     }
 
     public void Dispose()

@@ -2,17 +2,62 @@ using System.Numerics;
 using Raylib_cs;
 using SpatialHome.App.Room;
 using static Raylib_cs.Raylib;
+using EColor = SpatialHome.Engine.Color;
 
 namespace SpatialHome.App.Render;
 
-/// <summary>Draws the simulated real room: floor, walls, desk, sofa, the printed markers and the lamps.</summary>
-public sealed class RoomRenderer : IDisposable
+/// <summary>A lamp's light as the light bridge has it: colour (full value) and brightness, 0 to 1.</summary>
+public readonly record struct LampLight(EColor Colour, float Brightness)
+{
+    /// <summary>A light-bridge state: hue 0 to 65535, saturation and brightness 0 to 254; none when off.</summary>
+    public static LampLight? FromBridge(bool on, int bri, int hue, int sat)
+    {
+        if (!on) return null;
+        var c = EColor.HSVToRGB(Math.Clamp(hue, 0, 65535) / 65535f, Math.Clamp(sat, 0, 254) / 254f, 1f);
+        return new LampLight(c, Math.Clamp(bri, 0, 254) / 254f);
+    }
+}
+
+/// <summary>
+/// Draws the simulated real room: floor, walls, ceiling, desk, sofa, the printed markers and the lamps. The
+/// room is lit by its ceiling light and by the lamps in the colours the light bridge gives them.
+/// </summary>
+public sealed unsafe class RoomRenderer : IDisposable
 {
     readonly Dictionary<int, Texture2D> _markerTextures = new();
+    readonly LitShader _shader = new(perVertex: true);
+    Raylib_cs.Material _material;
+    readonly List<(Mesh Mesh, Raylib_cs.Color Colour)> _surfaces = new();
+
+    /// <summary>Size of the cells the room's surfaces are divided into for their lighting, in metres.</summary>
+    public const float Cell = 0.25f;
 
     public RoomRenderer()
     {
         foreach (var m in SimRoom.Markers) _markerTextures[m.Index] = MakeMarkerTexture(m);
+        _material = LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+
+        var floor = new Raylib_cs.Color(92, 84, 76, 255);
+        var wall = new Raylib_cs.Color(214, 210, 200, 255);
+        var ceiling = new Raylib_cs.Color(232, 230, 226, 255);
+        float w = SimRoom.HalfWidth, h = SimRoom.Height, f = SimRoom.Front, b = SimRoom.Back;
+        float depth = f - b, mid = (f + b) / 2f;
+        var shell = new Vector3(0, h / 2, mid);
+        var shellSize = new Vector3(2 * w, h, depth);
+        _surfaces.Add((GridMesh.Box(shell, shellSize, Cell, inward: true, GridMesh.Sides.Bottom), floor));
+        _surfaces.Add((GridMesh.Box(shell, shellSize, Cell, inward: true, GridMesh.Sides.Top), ceiling));
+        _surfaces.Add((GridMesh.Box(shell, shellSize, Cell, inward: true, GridMesh.Sides.Walls), wall));
+        var boxes = new List<(Vector3 Centre, Vector3 Size, Raylib_cs.Color Colour)>();
+        var wood = new Raylib_cs.Color(128, 88, 54, 255);
+        boxes.Add((SimRoom.DeskCentre, SimRoom.DeskSize, wood));
+        float legH = SimRoom.DeskCentre.Y - SimRoom.DeskSize.Y / 2;
+        foreach (var (dx, dz) in new[] { (-0.75f, -0.35f), (0.75f, -0.35f), (-0.75f, 0.35f), (0.75f, 0.35f) })
+            boxes.Add((new Vector3(SimRoom.DeskCentre.X + dx, legH / 2, SimRoom.DeskCentre.Z + dz), new Vector3(0.05f, legH, 0.05f), wood));
+        var fabric = new Raylib_cs.Color(70, 92, 132, 255);
+        boxes.Add((SimRoom.SofaCentre, SimRoom.SofaSize, fabric));
+        boxes.Add((SimRoom.SofaCentre + SimRoom.SofaBackOffset, SimRoom.SofaBackSize, fabric));
+        foreach (var (c, size, col) in boxes) _surfaces.Add((GridMesh.Box(c, size, Cell), col));
     }
 
     /// <summary>
@@ -48,55 +93,63 @@ public sealed class RoomRenderer : IDisposable
         return tex;
     }
 
-    /// <summary>Draws the room; <paramref name="lampColour"/> gives each light id's colour (null when off).</summary>
-    public void Draw(Func<int, Raylib_cs.Color?> lampColour, IReadOnlyList<MarkerSighting> sightings)
+    /// <summary>Draws the room; <paramref name="lamp"/> gives each light id's light (none when off).</summary>
+    public void Draw(in View view, Func<int, LampLight?> lamp, IReadOnlyList<MarkerSighting> sightings)
     {
-        var floor = new Raylib_cs.Color(70, 64, 58, 255);
-        var wall = new Raylib_cs.Color(186, 182, 172, 255);
-        var wallSide = new Raylib_cs.Color(170, 166, 158, 255);
-        float w = SimRoom.HalfWidth, h = SimRoom.Height, f = SimRoom.Front, b = SimRoom.Back;
-        float depth = f - b, mid = (f + b) / 2f;
-        DrawBox(new Vector3(0, -0.01f, mid), new Vector3(2 * w, 0.02f, depth), floor);
-        DrawBox(new Vector3(0, h / 2, f + 0.05f), new Vector3(2 * w, h, 0.1f), wall);
-        DrawBox(new Vector3(0, h / 2, b - 0.05f), new Vector3(2 * w, h, 0.1f), wall);
-        DrawBox(new Vector3(-w - 0.05f, h / 2, mid), new Vector3(0.1f, h, depth), wallSide);
-        DrawBox(new Vector3(w + 0.05f, h / 2, mid), new Vector3(0.1f, h, depth), wallSide);
-        DrawBox(new Vector3(0, h + 0.05f, mid), new Vector3(2 * w, 0.1f, depth), new Raylib_cs.Color(210, 208, 202, 255));
+        Span<ShaderLight> lights = stackalloc ShaderLight[LitShader.MaxLights];
+        int n = 0;
+        // The ceiling light: soft, from above.
+        lights[n++] = new ShaderLight(LitShader.Directional, Vector3.Zero, Frame.ToDraw(Vector3.Normalize(new Vector3(-0.2f, -1f, 0.35f))), new Vector3(0.42f, 0.41f, 0.39f), 0f, 0f);
+        Span<LampLight?> states = stackalloc LampLight?[SimRoom.Lamps.Count];
+        for (int i = 0; i < SimRoom.Lamps.Count; i++)
+        {
+            var s = states[i] = SafeLamp(lamp, SimRoom.Lamps[i].LightId);
+            if (s is { } l && n < lights.Length)
+                lights[n++] = new ShaderLight(LitShader.Point, Frame.ToDraw(SimRoom.Lamps[i].Position), Vector3.Zero,
+                    new Vector3(l.Colour.r, l.Colour.g, l.Colour.b) * (0.9f * l.Brightness), 6.5f, 0f);
+        }
+        _shader.SetLights(lights[..n], new Vector3(0.5f, 0.5f, 0.5f), Frame.ToDraw(view.Position));
+        _shader.SetMaterial(true, Vector3.Zero, new Vector4(1, 1, 0, 0));
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = GpuCache.White;
+        foreach (var (mesh, col) in _surfaces)
+        {
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = col;
+            DrawMesh(mesh, _material, Matrix4x4.Identity);
+        }
         DrawGrid3D();
-        // Desk with legs, sofa with a back.
-        var wood = new Raylib_cs.Color(120, 84, 52, 255);
-        DrawBox(SimRoom.DeskCentre, SimRoom.DeskSize, wood);
-        foreach (var (dx, dz) in new[] { (-0.75f, -0.35f), (0.75f, -0.35f), (-0.75f, 0.35f), (0.75f, 0.35f) })
-            DrawBox(new Vector3(SimRoom.DeskCentre.X + dx, 0.37f, SimRoom.DeskCentre.Z + dz), new Vector3(0.05f, 0.74f, 0.05f), wood);
-        var fabric = new Raylib_cs.Color(64, 84, 120, 255);
-        DrawBox(SimRoom.SofaCentre, SimRoom.SofaSize, fabric);
-        DrawBox(SimRoom.SofaCentre + SimRoom.SofaBackOffset, SimRoom.SofaBackSize, fabric);
         foreach (var m in SimRoom.Markers) DrawMarker(m);
         foreach (var seen in sightings)
             if (seen.State != MarkerState.Stopped) DrawMarkerFrame(SimRoom.Markers[seen.Index], seen.State == MarkerState.Tracking);
-        foreach (var lamp in SimRoom.Lamps)
+        for (int i = 0; i < SimRoom.Lamps.Count; i++)
         {
-            var c = lampColour(lamp.LightId);
-            var p = Frame.ToDraw(lamp.Position);
-            DrawCylinder(Frame.ToDraw(lamp.Position + new Vector3(0, 0.15f, 0)), 0.02f, 0.02f, 0.2f, 6, Raylib_cs.Color.DarkGray);
-            DrawSphere(p, 0.12f, c ?? new Raylib_cs.Color(40, 40, 40, 255));
-            if (c is { } glow) DrawSphereWires(p, 0.18f, 8, 8, new Raylib_cs.Color(glow.R, glow.G, glow.B, (byte)90));
+            var lampPos = SimRoom.Lamps[i].Position;
+            var p = Frame.ToDraw(lampPos);
+            float cord = SimRoom.Height - lampPos.Y;
+            DrawCylinder(Frame.ToDraw(lampPos + new Vector3(0, 0.1f, 0)), 0.006f, 0.006f, cord - 0.1f, 5, new Raylib_cs.Color(50, 50, 50, 255));
+            if (states[i] is { } l)
+            {
+                // A lit bulb shows its colour, dimmed with its brightness but never quite dark, inside a faint halo.
+                var bulb = Frame.ToDraw(l.Colour * (0.35f + 0.65f * l.Brightness) + new EColor(0, 0, 0, 1));
+                DrawSphere(p, 0.1f, bulb with { A = 255 });
+                DrawSphereWires(p, 0.16f, 8, 10, bulb with { A = 110 });
+            }
+            else DrawSphere(p, 0.1f, new Raylib_cs.Color(70, 70, 72, 255));
         }
+    }
+
+    static LampLight? SafeLamp(Func<int, LampLight?> lamp, int id)
+    {
+        try { return lamp(id); }
+        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException) { return null; }
     }
 
     static void DrawGrid3D()
     {
-        var line = new Raylib_cs.Color(90, 82, 74, 255);
+        var line = new Raylib_cs.Color(80, 73, 66, 255);
         for (float x = -SimRoom.HalfWidth; x <= SimRoom.HalfWidth + 1e-3f; x += 0.5f)
-            DrawLine3D(Frame.ToDraw(new Vector3(x, 0.001f, SimRoom.Back)), Frame.ToDraw(new Vector3(x, 0.001f, SimRoom.Front)), line);
+            DrawLine3D(Frame.ToDraw(new Vector3(x, 0.002f, SimRoom.Back)), Frame.ToDraw(new Vector3(x, 0.002f, SimRoom.Front)), line);
         for (float z = SimRoom.Back; z <= SimRoom.Front + 1e-3f; z += 0.5f)
-            DrawLine3D(Frame.ToDraw(new Vector3(-SimRoom.HalfWidth, 0.001f, z)), Frame.ToDraw(new Vector3(SimRoom.HalfWidth, 0.001f, z)), line);
-    }
-
-    static void DrawBox(Vector3 centre, Vector3 size, Raylib_cs.Color c)
-    {
-        DrawCube(Frame.ToDraw(centre), size.X, size.Y, size.Z, c);
-        DrawCubeWires(Frame.ToDraw(centre), size.X, size.Y, size.Z, new Raylib_cs.Color((byte)(c.R * 0.7f), (byte)(c.G * 0.7f), (byte)(c.B * 0.7f), (byte)255));
+            DrawLine3D(Frame.ToDraw(new Vector3(-SimRoom.HalfWidth, 0.002f, z)), Frame.ToDraw(new Vector3(SimRoom.HalfWidth, 0.002f, z)), line);
     }
 
     void DrawMarker(MarkerPlacement m)
@@ -108,7 +161,7 @@ public sealed class RoomRenderer : IDisposable
         var tex = _markerTextures[m.Index];
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Color4ub(236, 236, 236, 255);
         // Seen from the front (looking against the normal), +x of the marker's frame is on the viewer's left.
         Rlgl.TexCoord2f(0, 0); var c0 = Corner(s, -s); Rlgl.Vertex3f(c0.X, c0.Y, c0.Z);
         Rlgl.TexCoord2f(1, 0); var c1 = Corner(-s, -s); Rlgl.Vertex3f(c1.X, c1.Y, c1.Z);
@@ -134,5 +187,10 @@ public sealed class RoomRenderer : IDisposable
     {
         foreach (var t in _markerTextures.Values) UnloadTexture(t);
         _markerTextures.Clear();
+        foreach (var (mesh, _) in _surfaces) UnloadMesh(mesh);
+        _surfaces.Clear();
+        MemFree(_material.Maps);
+        _material.Maps = null;
+        _shader.Dispose();
     }
 }
