@@ -1,6 +1,9 @@
+using System.Numerics;
+using SpatialHome.App.Render;
+
 namespace SpatialHome.App.Tests;
 
-/// <summary>The real app in a child process: window, screenshot, exit codes, one-line errors.</summary>
+/// <summary>The real app in a child process: window, screenshot, scripts, exit codes, one-line errors.</summary>
 public class WindowRunTests : IDisposable
 {
     /// <summary>The clear colour of the default camera, (0.1, 0.1, 0.12).</summary>
@@ -14,17 +17,107 @@ public class WindowRunTests : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    [DisplayFact]
-    public void The_window_draws_the_room_and_saves_the_last_frame()
+    /// <summary>Runs the default scene for 120 frames with a script; returns the screenshot.</summary>
+    Png RunScripted(string name, string script)
     {
-        var shot = _app.PathIn("shots/room.png");
-        var run = _app.Run("--frames", "30", "--screenshot", shot);
+        var scriptFile = _app.PathIn(name + ".txt");
+        File.WriteAllText(scriptFile, script);
+        var shot = _app.PathIn(name + ".png");
+        var run = _app.Run("--frames", "120", "--fixed-dt", "0.0166667", "--script", scriptFile, "--screenshot", shot);
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains("screenshot: ", run.Stdout);
+        Assert.Contains($"script: {scriptFile}", run.Stdout);
+        Assert.Contains("window: 120 frames", run.Stdout);
+        Assert.Contains("trigger pressed", run.Stdout);
+        Assert.DoesNotContain("Exception", run.Stdout + run.Stderr);
+        return Png.Load(shot);
+    }
+
+    [DisplayFact]
+    public void A_scripted_walk_through_the_default_scene_shows_the_room_and_what_the_head_turned_to()
+    {
+        const string turnRight = """
+            at 0.2s  head yaw 40 pitch 10 over 0.6s
+            frame 80 press trigger; log trigger pressed
+            frame 90 release trigger
+            """;
+        const string turnLeft = """
+            at 0.2s  head yaw -50 pitch -15 over 0.6s
+            frame 80 press trigger; log trigger pressed
+            frame 90 release trigger
+            """;
+        var right = RunScripted("right", turnRight);
+        var left = RunScripted("left", turnLeft);
+        foreach (var png in new[] { right, left })
+        {
+            Assert.Equal((1280, 720), (png.Width, png.Height));
+            Assert.True(png.ShareNot(Clear) > 0.5, "the frame is mostly the clear colour");
+            Assert.True(png.DistinctColours() > 50, "the frame shows hardly any colours");
+        }
+        Assert.True(Png.MeanDifference(right, left) > 8, "the two head poses show the same picture");
+    }
+
+    [DisplayFact]
+    public void The_showroom_draws_each_kind_of_scene_content()
+    {
+        var shot = _app.PathIn("showroom.png");
+        var run = _app.Run("--scene", "Showroom", "--frames", "40", "--fixed-dt", "0.0166667", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, run.ToString());
         var png = Png.Load(shot);
-        Assert.Equal((1280, 720), (png.Width, png.Height));
-        Assert.True(png.ShareNot(Clear) > 0.5, "the frame is mostly the clear colour");
-        Assert.True(png.DistinctColours() > 50, "the frame shows hardly any colours");
+        // The wearer stands at the start pose; project the content's places onto the screenshot.
+        var view = new View(new Vector3(0, 1.6f, 0), Quaternion.Identity, 60f, 1280, 720);
+        (byte R, byte G, byte B) At(Vector3 world, float dx = 0, float dy = 0)
+        {
+            var p = view.ToScreen(world)!.Value;
+            return png.At((int)(p.X + dx), (int)(p.Y + dy));
+        }
+        var red = At(AppScenes.RedCube);
+        Assert.True(red.R > 120 && red.R > 2 * red.G && red.R > 2 * red.B, $"the red cube shows {red}");
+        var blue = At(AppScenes.BlockCube);
+        Assert.True(blue.B > 120 && blue.B > 2 * blue.R, $"the property block's blue shows {blue}");
+        // Point-filtered 8×8 checker, 0.35 m wide: yellow and dark squares side by side.
+        var cells = Enumerable.Range(-3, 7).Select(i => At(AppScenes.CheckerQuad, i * 9, 0)).ToList();
+        Assert.Contains(cells, c => c.R > 180 && c.G > 150 && c.B < 90);
+        Assert.Contains(cells, c => c.R < 60 && c.G < 60 && c.B < 60);
+        // Half-transparent green over the wall: green leads, but the wall shows through.
+        var glass = At(AppScenes.GlassSphere);
+        Assert.True(glass.G > glass.R + 30 && glass.G > glass.B + 30 && glass.R > 40, $"the glass sphere shows {glass}");
+
+        // The canvas: dark panel, the caption's red run, the raw image's changing hues.
+        var canvasCentre = At(AppScenes.CanvasCentre, 0, -40);
+        Assert.True(canvasCentre.R < 70 && canvasCentre.B < 90, $"the panel shows {canvasCentre}");
+        var caption = Region(png, view.ToScreen(AppScenes.CanvasCentre + new Vector3(-0.11f, 0.04f, 0))!.Value, view.ToScreen(AppScenes.CanvasCentre + new Vector3(-0.05f, -0.04f, 0))!.Value);
+        Assert.Contains(caption, c => c.R > 200 && c.G < 120 && c.B < 120);
+        var screen = Region(png, view.ToScreen(AppScenes.CanvasCentre + new Vector3(0.24f, 0.1f, 0))!.Value, view.ToScreen(AppScenes.CanvasCentre + new Vector3(0.45f, -0.1f, 0))!.Value);
+        Assert.True(screen.Select(c => (c.R / 64, c.G / 64, c.B / 64)).Distinct().Count() > 6, "the raw image of the render texture shows no gradient");
+
+        // Sparks rise from their emitter in orange.
+        var sparks = Region(png, view.ToScreen(AppScenes.Sparks + new Vector3(-0.15f, 0.5f, 0))!.Value, view.ToScreen(AppScenes.Sparks + new Vector3(0.15f, -0.05f, 0))!.Value);
+        Assert.Contains(sparks, c => c.R > 200 && c.G > 90 && c.G < 190 && c.B < 110);
+        Assert.Contains("fonts: texts use", run.Stdout);
+    }
+
+    static List<(byte R, byte G, byte B)> Region(Png png, Vector2 a, Vector2 b)
+    {
+        var list = new List<(byte, byte, byte)>();
+        for (int y = (int)MathF.Min(a.Y, b.Y); y <= (int)MathF.Max(a.Y, b.Y); y++)
+            for (int x = (int)MathF.Min(a.X, b.X); x <= (int)MathF.Max(a.X, b.X); x++)
+                if (x >= 0 && y >= 0 && x < png.Width && y < png.Height) list.Add(png.At(x, y));
+        return list;
+    }
+
+    [DisplayFact]
+    public void Without_a_cjk_font_or_a_sound_device_the_app_says_so_once_and_runs_on()
+    {
+        var conf = _app.PathIn("fonts.conf");
+        File.WriteAllText(conf, "<?xml version=\"1.0\"?>\n<fontconfig></fontconfig>\n");
+        var shot = _app.PathIn("plain.png");
+        var run = _app.Run(["--scene", "Showroom", "--frames", "5", "--screenshot", shot], new Dictionary<string, string?> { ["FONTCONFIG_FILE"] = conf }, AppProcess.DefaultTimeout);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var all = (run.Stdout + run.Stderr).Split('\n');
+        Assert.Single(all, l => l.Contains("fonts: no font for 'sans:lang=zh-cn'"));
+        Assert.True(all.Count(l => l.StartsWith("audio:", StringComparison.Ordinal)) <= 1, run.ToString());
+        Assert.DoesNotContain("ALSA", run.Stderr); // the sound libraries' own complaints stay quiet
+        Assert.True(Png.Load(shot).DistinctColours() > 50);
     }
 
     [Theory]
@@ -45,6 +138,7 @@ public class WindowRunTests : IDisposable
         { ["--bogus"], 2, "error: unknown option '--bogus'" },
         { ["--scene", "Nowhere", "--headless", "--frames", "1"], 1, "error: no scene named 'Nowhere'" },
         { ["--frames", "0", "--screenshot", "a.png"], 1, "error: --frames 0 draws no frame" },
+        { ["--headless", "--script", "missing.txt"], 1, "error: missing.txt: cannot read the script" },
     };
 
     [Theory]
@@ -58,13 +152,24 @@ public class WindowRunTests : IDisposable
     }
 
     [Fact]
-    public void Help_lists_the_options_and_headless_runs_without_a_window()
+    public void A_script_mistake_names_its_line()
+    {
+        File.WriteAllText(_app.PathIn("bad.txt"), "at 0 head yaw 10\nat 1 prss trigger\n");
+        var run = _app.Run("--headless", "--frames", "5", "--script", "bad.txt");
+        Assert.Equal(1, run.ExitCode);
+        Assert.StartsWith("error: bad.txt line 2: unknown command 'prss'", run.Stderr.Trim());
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_headless_runs_a_script_without_a_window()
     {
         var help = _app.Run("--help");
         Assert.Equal(0, help.ExitCode);
         foreach (var o in new[] { "--headless", "--frames", "--screenshot", "--script", "--help" }) Assert.Contains(o, help.Stdout);
-        var run = _app.Run(["--headless", "--frames", "5"], new Dictionary<string, string?> { ["DISPLAY"] = null }, AppProcess.DefaultTimeout);
+        File.WriteAllText(_app.PathIn("mark.txt"), "frame 3 log third frame\n");
+        var run = _app.Run(["--headless", "--frames", "5", "--script", "mark.txt"], new Dictionary<string, string?> { ["DISPLAY"] = null }, AppProcess.DefaultTimeout);
         Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("third frame", run.Stdout);
         Assert.Contains("ran 5 frames headless", run.Stdout);
     }
 }
