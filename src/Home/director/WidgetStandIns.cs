@@ -2,14 +2,58 @@ using SpatialHome.Engine;
 
 namespace SpatialHome.Home.Director;
 
-// Stand-ins for the UI toolkit's text, input field, slider and button and for a material's colour, with the
-// members the director and the colour getter use (text, value, color, onValueChanged, onClick). When the
-// toolkit lands, swap the field types; the code that uses them stays as it is.
+// Stand-ins for the UI toolkit's text, image, raw image, input field, slider and button, for a material's
+// colour and a mesh renderer, and for audio and video sources, with the members the director and the colour
+// getter use (text, color, texture, value, onValueChanged, onClick, Play, Pause, isPlaying, clip). When the
+// toolkit and the rendering resources land, swap the field types; the code that uses them stays as it is.
 
-/// <summary>Until the UI text lands: a text that the director writes.</summary>
+/// <summary>Until the UI text lands: a text that the director writes, with its colour.</summary>
 public class TextStandIn : Component
 {
     public string text = "";
+    public Color color = Color.white;
+}
+
+/// <summary>Until the UI image lands: its colour.</summary>
+public class ImageStandIn : Component
+{
+    public Color color = Color.white;
+}
+
+/// <summary>Until the UI raw image lands: the texture it shows.</summary>
+public class RawImageStandIn : Component
+{
+    public Texture? texture;
+}
+
+/// <summary>Until mesh renderers land: the material whose colour a component sets.</summary>
+public class MeshRendererStandIn : Component
+{
+    public MaterialStandIn material = new();
+}
+
+/// <summary>Until audio lands: a source that plays, pauses and says whether it plays.</summary>
+public class AudioSourceStandIn : Component
+{
+    public bool playOnAwake;
+    public bool isPlaying { get; private set; }
+
+    protected override void OnCreate() { if (playOnAwake) isPlaying = true; }
+
+    public void Play() => isPlaying = true;
+    public void Pause() => isPlaying = false;
+}
+
+/// <summary>Until video lands: a named clip.</summary>
+public sealed class VideoClipStandIn(string name)
+{
+    public string name { get; } = name;
+}
+
+/// <summary>Until video lands: a player with its current clip.</summary>
+public class VideoPlayerStandIn : Component
+{
+    public VideoClipStandIn? clip;
 }
 
 /// <summary>Until the UI input field lands: its text and its value-changed listeners.</summary>

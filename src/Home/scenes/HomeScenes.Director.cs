@@ -4,6 +4,6 @@ public static partial class HomeScenes
 {
     static partial void BuildDirector(HomeSceneContext scene)
     {
-        scene.Shared["director"] = Director.DirectorSceneParts.AddLightBridgeDirector();
+        scene.Shared["director"] = Director.DirectorSceneParts.AddBareDirector();
     }
 }

@@ -14,7 +14,7 @@ public class HueControllerLightTests : BridgeHarness
 
     HueController LoadDirector()
     {
-        LoadScene(() => _director = DirectorSceneParts.AddLightBridgeDirector());
+        LoadScene(() => _director = DirectorSceneParts.AddBareDirector());
         return _director;
     }
 
