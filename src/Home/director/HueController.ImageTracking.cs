@@ -8,8 +8,16 @@ public partial class HueController
 {
     const string TrackingLogPrefix = "[TrackingImageExampleController] ";
 
-    // Each resume starts its own restart; nobody waits for it, so its failure is logged here.
-    void RestartImageTracking() => _ = Observed(EnableImageTrackingAsync());
+    // Each resume starts its own restart; nobody waits for it, so its failure is logged here. The pause
+    // notification may come from outside a frame, where awaits would not return to the main thread, so
+    // the task starts under the main thread's context.
+    void RestartImageTracking()
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(EngineTasks.MainThread);
+        try { _ = Observed(EnableImageTrackingAsync()); }
+        finally { SynchronizationContext.SetSynchronizationContext(previous); }
+    }
 
     async Task Observed(Task restart)
     {
@@ -26,6 +34,7 @@ public partial class HueController
         {
             await EngineTasks.Delay(0.5f);
             waits++;
+
         }
         if (!GlassesSession.IsRunning)
         {
