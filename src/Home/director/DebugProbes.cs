@@ -1,4 +1,5 @@
 using SpatialHome.Engine;
+using SpatialHome.Engine.UI;
 using SpatialHome.Glasses;
 
 namespace SpatialHome.Home.Director;
@@ -12,7 +13,7 @@ public class test1 : Component
 /// <summary>Debug probe: shows the index of each tracked image and turns blue while marker 3 is tracked.</summary>
 public class testimageid2 : Component
 {
-    public TextStandIn? imageid;
+    public Text? imageid;
     readonly List<TrackedImage> trackedImages = new();
 
     protected override void OnUpdate()
@@ -22,7 +23,7 @@ public class testimageid2 : Component
         {
             imageid!.text = image.databaseIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
             if (image.databaseIndex == 3)
-                GetComponent<MeshRendererStandIn>()!.material.color = image.trackingState == TrackingState.Tracking
+                GetComponent<MeshRenderer>()!.material!.color = image.trackingState == TrackingState.Tracking
                     ? new Color(0f, 0f, 1f, 1f)
                     : new Color(1f, 1f, 1f, 1f);
         }

@@ -1,4 +1,7 @@
 using SpatialHome.Engine;
+using SpatialHome.Engine.Audio;
+using SpatialHome.Engine.UI;
+using SpatialHome.Engine.Video;
 using SpatialHome.Glasses;
 
 namespace SpatialHome.Home.Director;
@@ -25,41 +28,41 @@ public static class DirectorSceneParts
         var d = directorObject.AddComponent<HueController>();
         d.houseoffsetconfigLoader = loader;
         var ui = directorObject.transform;
-        T On<T>(string name, Transform? under) where T : Component, new() => new SceneObject(name, under).AddComponent<T>();
+        T On<T>(string name, Transform? under) where T : Component, new() => SceneObject.Create<RectTransform>(name, under).AddComponent<T>();
 
-        d.huevalue = On<TextStandIn>("huevalue", ui);
-        d.huevalue2 = On<TextStandIn>("huevalue2", ui);
-        d.huevalue3 = On<TextStandIn>("huevalue3", ui);
-        d.TEXT1 = On<TextStandIn>("TEXT1", ui);
-        d.TEXT2 = On<TextStandIn>("TEXT2", ui);
-        d.TEXT3 = On<TextStandIn>("TEXT3", ui);
-        d.TEXT4 = On<TextStandIn>("TEXT4", ui);
-        d.TEXT5 = On<TextStandIn>("TEXT5", ui);
-        d.TEXT6 = On<TextStandIn>("TEXT6", ui);
-        d.TEXT9 = On<TextStandIn>("TEXT9", ui);
-        d.setcolor = On<ButtonStandIn>("setcolor", ui);
-        d.brigeipinput = On<InputFieldStandIn>("brigeipinput", ui);
-        d.developerKeyinput = On<InputFieldStandIn>("developerKeyinput", ui);
-        d.lightidinput = On<InputFieldStandIn>("lightidinput", ui);
-        d.huesilder = On<SliderStandIn>("huesilder", ui);
-        d.saturationslider = On<SliderStandIn>("saturationslider", ui);
-        d.brightnessslider = On<SliderStandIn>("brightnessslider", ui);
-        d.lightsilider2 = On<SliderStandIn>("lightsilider2", ui);
-        d.chosexiangceimage = On<ButtonStandIn>("chosexiangceimage", ui);
-        d.headIconleft = On<RawImageStandIn>("headIconleft", ui);
-        d.headIconright = On<RawImageStandIn>("headIconright", ui);
-        d.tohandmodebtn = On<ButtonStandIn>("tohandmodebtn", ui);
-        d.tocontrollermodebtn = On<ButtonStandIn>("tocontrollermodebtn", ui);
+        d.huevalue = On<Text>("huevalue", ui);
+        d.huevalue2 = On<Text>("huevalue2", ui);
+        d.huevalue3 = On<Text>("huevalue3", ui);
+        d.TEXT1 = On<Text>("TEXT1", ui);
+        d.TEXT2 = On<Text>("TEXT2", ui);
+        d.TEXT3 = On<Text>("TEXT3", ui);
+        d.TEXT4 = On<Text>("TEXT4", ui);
+        d.TEXT5 = On<Text>("TEXT5", ui);
+        d.TEXT6 = On<Text>("TEXT6", ui);
+        d.TEXT9 = On<Text>("TEXT9", ui);
+        d.setcolor = On<Button>("setcolor", ui);
+        d.brigeipinput = On<InputField>("brigeipinput", ui);
+        d.developerKeyinput = On<InputField>("developerKeyinput", ui);
+        d.lightidinput = On<InputField>("lightidinput", ui);
+        d.huesilder = On<Slider>("huesilder", ui);
+        d.saturationslider = On<Slider>("saturationslider", ui);
+        d.brightnessslider = On<Slider>("brightnessslider", ui);
+        d.lightsilider2 = On<Slider>("lightsilider2", ui);
+        d.chosexiangceimage = On<Button>("chosexiangceimage", ui);
+        d.headIconleft = On<RawImage>("headIconleft", ui);
+        d.headIconright = On<RawImage>("headIconright", ui);
+        d.tohandmodebtn = On<Button>("tohandmodebtn", ui);
+        d.tocontrollermodebtn = On<Button>("tocontrollermodebtn", ui);
         d.custompanel = new SceneObject("custompanel", ui);
-        d.reset = On<ButtonStandIn>("reset", ui);
-        d.workoffchoseplay1 = On<ButtonStandIn>("workoffchoseplay1", ui);
-        d.workoffchoseplay2 = On<ButtonStandIn>("workoffchoseplay2", ui);
-        d.workoffchoseplay3 = On<ButtonStandIn>("workoffchoseplay3", ui);
-        d.closeedege = On<ButtonStandIn>("closeedege", ui);
+        d.reset = On<Button>("reset", ui);
+        d.workoffchoseplay1 = On<Button>("workoffchoseplay1", ui);
+        d.workoffchoseplay2 = On<Button>("workoffchoseplay2", ui);
+        d.workoffchoseplay3 = On<Button>("workoffchoseplay3", ui);
+        d.closeedege = On<Button>("closeedege", ui);
 
         var anchorTool = new SceneObject("RoomAnchor", parent);
         anchorTool.AddComponent<TrackingAnchorTool>();
-        d.trackingAnchor = On<TrackingAnchor>("TrackingAnchor", anchorTool.transform);
+        d.trackingAnchor = new SceneObject("TrackingAnchor", anchorTool.transform).AddComponent<TrackingAnchor>();
 
         var room = new SceneObject("roomparant", parent);
         d.roomparant = room;
@@ -84,23 +87,25 @@ public static class DirectorSceneParts
         d.SNS = Entries("snsitem", sns.transform);
         d.lastlauchershowobj = d.LAUNCHER[0];
         d.lastsnsshowobj = d.SNS[0];
-        var screen = new SceneObject("moviescreen", movie.transform);
-        screen.AddComponent<ImageStandIn>();
+        var screen = SceneObject.Create<RectTransform>("moviescreen", movie.transform);
+        screen.AddComponent<Image>();
         d.lastmovieshowobj = screen;
 
-        var player = On<VideoPlayerStandIn>("movidevideoplayer", screen.transform);
-        player.clip = new VideoClipStandIn(MovieClipNames[0]);
+        var player = On<VideoPlayer>("movidevideoplayer", screen.transform);
+        player.clip = BareClip(MovieClipNames[0]);
         d.movidevideoplayer = player;
         d.videoClip = player.clip;
-        var music = On<AudioSourceStandIn>("sencebgm", parent);
+        var music = new SceneObject("sencebgm", parent).AddComponent<AudioSource>();
+        music.clip = AudioClip.CreateSilence("sencebgm", 1f);
+        music.loop = true;
         music.playOnAwake = true;
         d.sencebgm = music;
 
         var insectRoot = new SceneObject("marker_insects_root", parent);
         d.marker_insects_root = insectRoot;
         var images = new SceneObject("Image", new SceneObject("3_marker", insectRoot.transform).transform);
-        On<ImageStandIn>("Image (1)", images.transform);
-        On<ImageStandIn>("Image (2)", images.transform);
+        On<Image>("Image (1)", images.transform);
+        On<Image>("Image (2)", images.transform);
         d.rotatemarker6 = new SceneObject("rotatemarker6", insectRoot.transform);
         d.marker_insects = new List<SceneObject>();
         for (int i = 0; i < 6; i++)
@@ -116,9 +121,9 @@ public static class DirectorSceneParts
         {
             var o = new SceneObject(name, under);
             var label = o.AddComponent<Visualmakerswithhome>();
-            label.title = new SceneObject("title", o.transform).AddComponent<TextStandIn>();
-            label.aroundimage1 = new SceneObject("aroundimage1", o.transform).AddComponent<ImageStandIn>();
-            label.aroundimage2 = new SceneObject("aroundimage2", o.transform).AddComponent<ImageStandIn>();
+            label.title = SceneObject.Create<RectTransform>("title", o.transform).AddComponent<Text>();
+            label.aroundimage1 = SceneObject.Create<RectTransform>("aroundimage1", o.transform).AddComponent<Image>();
+            label.aroundimage2 = SceneObject.Create<RectTransform>("aroundimage2", o.transform).AddComponent<Image>();
             return o;
         }
 
@@ -128,13 +133,16 @@ public static class DirectorSceneParts
             for (int i = 0; i < 3; i++)
             {
                 var entry = new SceneObject(prefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture), under);
-                new SceneObject("icon", entry.transform).AddComponent<ImageStandIn>();
+                SceneObject.Create<RectTransform>("icon", entry.transform).AddComponent<Image>();
                 if (i > 0) entry.SetActive(false);
                 list.Add(entry);
             }
             return list;
         }
     }
+
+    /// <summary>A one-frame black clip with a name (the bare director shows no video).</summary>
+    public static VideoClip BareClip(string name) => VideoClip.Create(name, 2, 2, 30, 1, _ => new Color[4]);
 
     static SceneObject Hidden(SceneObject o)
     {

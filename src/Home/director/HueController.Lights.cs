@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Text;
 using SpatialHome.Engine;
+using SpatialHome.Engine.UI;
 using SpatialHome.Engine.Net;
 
 namespace SpatialHome.Home.Director;
@@ -25,10 +26,10 @@ public partial class HueController : Component
 
     public HouseoffsetconfigLoader? houseoffsetconfigLoader;
     /// <summary>Hue of the latest call; the director's hue after a failed and after a successful request.</summary>
-    public TextStandIn? huevalue, huevalue2, huevalue3;
-    public ButtonStandIn? setcolor;
-    public InputFieldStandIn? brigeipinput, developerKeyinput, lightidinput;
-    public SliderStandIn? huesilder, saturationslider, brightnessslider;
+    public Text? huevalue, huevalue2, huevalue3;
+    public Button? setcolor;
+    public InputField? brigeipinput, developerKeyinput, lightidinput;
+    public Slider? huesilder, saturationslider, brightnessslider;
 
     // Last texts of the three input fields; requests always take address and key from the configuration.
     string bridgeIP = BridgeSettings.Address;

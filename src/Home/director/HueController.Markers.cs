@@ -1,5 +1,8 @@
 using System.Globalization;
 using SpatialHome.Engine;
+using SpatialHome.Engine.Audio;
+using SpatialHome.Engine.UI;
+using SpatialHome.Engine.Video;
 using SpatialHome.Glasses;
 
 namespace SpatialHome.Home.Director;
@@ -57,12 +60,12 @@ public partial class HueController
     public SceneObject? lastlauchershowobj, lastsnsshowobj;
     public SceneObject? lastmovieshowobj;
     /// <summary>The movie player; its current clip's name picks the movie hue.</summary>
-    public VideoPlayerStandIn? movidevideoplayer;
+    public VideoPlayer? movidevideoplayer;
     string videoclipname1 = "LIFE_OF_PI-clip2";
     string videoclipname2 = "AVATAR-0608";
     string videoclipname3 = "DESPICABLE_ME_2";
 
-    public AudioSourceStandIn? sencebgm;
+    public AudioSource? sencebgm;
 
     /// <summary>The six insect models of markers 5 to 10, in marker order.</summary>
     public List<SceneObject> marker_insects = new();
@@ -77,7 +80,7 @@ public partial class HueController
     /// <summary>Home-desk content shown now.</summary>
     public SceneObject? currentworkoffdeskshowbig;
 
-    public TextStandIn? TEXT1, TEXT2, TEXT3, TEXT4, TEXT5, TEXT6;
+    public Text? TEXT1, TEXT2, TEXT3, TEXT4, TEXT5, TEXT6;
     int count5, count6;
 
     public HueController()
@@ -153,8 +156,8 @@ public partial class HueController
                 marker_insects_root!.SetActive(true);
                 Place(marker_insects_root, pose);
                 var root = marker_insects_root.transform;
-                root.Find("3_marker/Image/Image (1)")!.sceneObject.GetComponent<ImageStandIn>()!.color = InsectTint;
-                root.Find("3_marker/Image/Image (2)")!.sceneObject.GetComponent<ImageStandIn>()!.color = InsectTint;
+                root.Find("3_marker/Image/Image (1)")!.sceneObject.GetComponent<Image>()!.color = InsectTint;
+                root.Find("3_marker/Image/Image (2)")!.sceneObject.GetComponent<Image>()!.color = InsectTint;
             }
         }
     }
@@ -285,7 +288,7 @@ public partial class HueController
         var content = visualmarkers3[entry];
         content.SetActive(true);
         currentvisualmarker3 = content;
-        foreach (var image in content.GetComponentsInChildren<ImageStandIn>()) image.color = look;
+        foreach (var image in content.GetComponentsInChildren<Image>()) image.color = look;
         var label = visualmakerhome!.GetComponent<Visualmakerswithhome>()!;
         label.title!.text = title;
         label.title.color = look;

@@ -1,4 +1,7 @@
 using SpatialHome.Engine;
+using SpatialHome.Engine.Audio;
+using SpatialHome.Engine.UI;
+using SpatialHome.Engine.Video;
 using SpatialHome.Glasses;
 
 namespace SpatialHome.Home.Director;
@@ -16,7 +19,7 @@ public partial class HueController : Component
     }
 
     /// <summary>Its name is logged at start.</summary>
-    public VideoClipStandIn? videoClip;
+    public VideoClip? videoClip;
 
     /// <summary>Reports the room anchor's pose; its parent carries the anchor tool that recentres the room.</summary>
     public TrackingAnchor? trackingAnchor;
@@ -24,25 +27,25 @@ public partial class HueController : Component
     /// <summary>Parent of the room; the anchor-pose handler moves it.</summary>
     public SceneObject? roomparant;
 
-    public ButtonStandIn? chosexiangceimage;
-    public RawImageStandIn? headIconleft, headIconright;
+    public Button? chosexiangceimage;
+    public RawImage? headIconleft, headIconright;
 
-    public ButtonStandIn? tohandmodebtn, tocontrollermodebtn;
+    public Button? tohandmodebtn, tocontrollermodebtn;
     /// <summary>Shown in controller mode, hidden in hand mode.</summary>
     public SceneObject? custompanel;
     /// <summary>Debug text: the input source's name in hand mode.</summary>
-    public TextStandIn? TEXT9;
+    public Text? TEXT9;
 
-    public ButtonStandIn? reset;
-    public ButtonStandIn? workoffchoseplay1, workoffchoseplay2, workoffchoseplay3;
+    public Button? reset;
+    public Button? workoffchoseplay1, workoffchoseplay2, workoffchoseplay3;
     /// <summary>3, 4 or 5 after the three play-state buttons.</summary>
     public int workoffplaystate;
 
-    public ButtonStandIn? closeedege;
+    public Button? closeedege;
     public SceneObject? romeedge;
     int closecount;
 
-    public SliderStandIn? lightsilider2;
+    public Slider? lightsilider2;
 
     protected override void OnStart()
     {

@@ -1,5 +1,8 @@
 using System.Numerics;
 using SpatialHome.Engine;
+using SpatialHome.Engine.Audio;
+using SpatialHome.Engine.UI;
+using SpatialHome.Engine.Video;
 using SpatialHome.Engine.Gallery;
 using SpatialHome.Glasses;
 using SpatialHome.Home.Director;
@@ -17,7 +20,7 @@ public class DirectorHandlerTests : DirectorHarness
         var seen = new List<bool>();
         for (int i = 0; i < 4; i++)
         {
-            d.closeedege!.Click();
+            d.closeedege!.onClick.Invoke();
             seen.Add(d.romeedge!.isActiveSelf);
         }
         Assert.Equal([false, true, false, true], seen);
@@ -27,12 +30,12 @@ public class DirectorHandlerTests : DirectorHarness
     public void Hand_mode_then_controller_mode_leaves_the_panel_shown_and_the_controller_as_source()
     {
         var d = StartDirector();
-        d.tohandmodebtn!.Click();
+        d.tohandmodebtn!.onClick.Invoke();
         Assert.Equal("Hands", d.TEXT9!.text);
         Assert.Equal(InputSourceType.Hands, GlassesInput.InputSource);
         Assert.False(d.custompanel!.isActiveSelf);
 
-        d.tocontrollermodebtn!.Click();
+        d.tocontrollermodebtn!.onClick.Invoke();
         Assert.Equal(InputSourceType.Controller, GlassesInput.InputSource);
         Assert.True(d.custompanel.isActiveSelf);
         Assert.Equal("Hands", d.TEXT9.text);
@@ -45,7 +48,7 @@ public class DirectorHandlerTests : DirectorHarness
     public void The_play_state_buttons_log_and_set_the_play_state(int button, string log, int state)
     {
         var d = StartDirector();
-        (button switch { 1 => d.workoffchoseplay1, 2 => d.workoffchoseplay2, _ => d.workoffchoseplay3 })!.Click();
+        (button switch { 1 => d.workoffchoseplay1, 2 => d.workoffchoseplay2, _ => d.workoffchoseplay3 })!.onClick.Invoke();
         Assert.Equal([log], Logs.Messages);
         Assert.Equal(state, d.workoffplaystate);
     }
@@ -80,7 +83,7 @@ public class DirectorHandlerTests : DirectorHarness
         Step();
         int poses = 0;
         d.trackingAnchor!.PoseUpdated += _ => poses++;
-        d.reset!.Click();
+        d.reset!.onClick.Invoke();
         Assert.Equal(["resetroom"], Logs.Messages);
         var tool = d.trackingAnchor.transform.parent!;
         Assert.True(Vector3.Distance(new Vector3(1, 1.6f, 2), tool.position) < 1e-4f);
@@ -98,7 +101,7 @@ public class DirectorHandlerTests : DirectorHarness
         Settle();
         Assert.Empty(Bridge.Requests);
         Assert.Contains(Logs.Errors, e => e.Contains("start step of HueController", StringComparison.Ordinal));
-        d.closeedege!.Click();
+        d.closeedege!.onClick.Invoke();
         Assert.True(d.romeedge!.isActiveSelf);
         Assert.Null(d.currentworkoffdeskshowbig);
     }
@@ -227,7 +230,7 @@ public class DirectorHandlerTests : DirectorHarness
         DesktopGalleryPicker.ImagePath = path;
         try
         {
-            d.chosexiangceimage!.Click();
+            d.chosexiangceimage!.onClick.Invoke();
             Assert.Empty(Logs.Messages); // the picker answers later
             Step();
         }
@@ -256,11 +259,11 @@ public class DirectorHandlerTests : DirectorHarness
         try
         {
             int before = Texture2D.LiveCount;
-            d.chosexiangceimage!.Click();
+            d.chosexiangceimage!.onClick.Invoke();
             Step();
             Assert.Equal(before + 2, Texture2D.LiveCount);
             var oldLeft = (Texture2D)d.headIconleft!.texture!;
-            d.chosexiangceimage.Click();
+            d.chosexiangceimage.onClick.Invoke();
             Step();
             Assert.Equal(before + 2, Texture2D.LiveCount);
             Assert.True(oldLeft.IsDestroyed);
@@ -279,7 +282,7 @@ public class DirectorHandlerTests : DirectorHarness
         DesktopGalleryPicker.Folder = empty;
         try
         {
-            d.chosexiangceimage!.Click();
+            d.chosexiangceimage!.onClick.Invoke();
             Step();
         }
         finally { DesktopGalleryPicker.Folder = null; }
@@ -298,7 +301,7 @@ public class DirectorHandlerTests : DirectorHarness
         DesktopGalleryPicker.ImagePath = path;
         try
         {
-            d.chosexiangceimage!.Click();
+            d.chosexiangceimage!.onClick.Invoke();
             Step();
         }
         finally { DesktopGalleryPicker.ImagePath = null; }
@@ -338,22 +341,22 @@ public class DirectorHandlerTests : DirectorHarness
         {
             new SceneObject("probe1").AddComponent<test1>();
             var o = new SceneObject("probe2");
-            o.AddComponent<MeshRendererStandIn>();
+            o.AddComponent<MeshRenderer>();
             probe = o.AddComponent<testimageid2>();
-            probe.imageid = new SceneObject("imageid", o.transform).AddComponent<TextStandIn>();
+            probe.imageid = new SceneObject("imageid", o.transform).AddComponent<Text>();
         });
-        var renderer = probe.GetComponent<MeshRendererStandIn>()!;
+        var renderer = probe.GetComponent<MeshRenderer>()!;
         State.SetTrackedImage(3, TrackingState.Tracking, Pose.Identity);
         Step();
         Assert.Contains("Trueisactivite", Logs.Messages);
         Assert.Equal("3", probe.imageid!.text);
-        Assert.Equal(new Color(0, 0, 1, 1), renderer.material.color);
+        Assert.Equal(new Color(0, 0, 1, 1), renderer.material!.color);
 
         State.SetTrackedImage(3, TrackingState.Paused, Pose.Identity);
         State.SetTrackedImage(6, TrackingState.Tracking, Pose.Identity);
         Step();
         Assert.Equal("6", probe.imageid.text);
-        Assert.Equal(new Color(1, 1, 1, 1), renderer.material.color);
+        Assert.Equal(new Color(1, 1, 1, 1), renderer.material!.color);
     }
 }
 

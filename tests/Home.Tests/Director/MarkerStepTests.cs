@@ -1,5 +1,8 @@
 using System.Numerics;
 using SpatialHome.Engine;
+using SpatialHome.Engine.Audio;
+using SpatialHome.Engine.UI;
+using SpatialHome.Engine.Video;
 using SpatialHome.Glasses;
 using SpatialHome.Home.Director;
 
@@ -109,7 +112,7 @@ public class MarkerStepTests : DirectorHarness
         Assert.Equal(surround, home.aroundimage1!.color);
         Assert.Equal(surround, home.aroundimage2!.color);
         if (c.HomeLook != "start")
-            Assert.All(d.visualmarkers3[c.Content].GetComponentsInChildren<ImageStandIn>(), i => Assert.Equal(look, i.color));
+            Assert.All(d.visualmarkers3[c.Content].GetComponentsInChildren<Image>(), i => Assert.Equal(look, i.color));
 
         Assert.Equal(c.Seconde, d.secondeimageid);
         Assert.Equal(c.Asked, asked);
@@ -172,7 +175,7 @@ public class MarkerStepTests : DirectorHarness
             d.SNS[2].SetActive(true);
             d.lastsnsshowobj = d.SNS[2];
             d.visualmarkers3[2].SetActive(true); // the movie too
-            d.movidevideoplayer!.clip = new VideoClipStandIn("DESPICABLE_ME_2");
+            d.movidevideoplayer!.clip = DirectorSceneParts.BareClip("DESPICABLE_ME_2");
         });
         Frame("1");
         Assert.Equal("False", d.TEXT1!.text);
@@ -208,8 +211,8 @@ public class MarkerStepTests : DirectorHarness
         Assert.True(d.marker_insects_root.isActiveSelf);
         Assert.True(Vector3.Distance(MarkerPose(marker).position, d.marker_insects_root.transform.position) < 1e-4f);
         var tint = new Color(0.9433f, 0.5546f, 0.2269f, 1f);
-        Assert.Equal(tint, d.marker_insects_root.transform.Find("3_marker/Image/Image (1)")!.sceneObject.GetComponent<ImageStandIn>()!.color);
-        Assert.Equal(tint, d.marker_insects_root.transform.Find("3_marker/Image/Image (2)")!.sceneObject.GetComponent<ImageStandIn>()!.color);
+        Assert.Equal(tint, d.marker_insects_root.transform.Find("3_marker/Image/Image (1)")!.sceneObject.GetComponent<Image>()!.color);
+        Assert.Equal(tint, d.marker_insects_root.transform.Find("3_marker/Image/Image (2)")!.sceneObject.GetComponent<Image>()!.color);
 
         // The same marker again changes nothing.
         d.rotatemarker6.transform.localEulerAngles = new Vector3(0, 0, 33);
