@@ -97,6 +97,13 @@ public partial class HueController
 
     void MarkerStep()
     {
+        // The light scenes asked for go out once the images are handled, also when one of them fails.
+        try { HandleTrackedImages(); }
+        finally { lightGate.Flush(); }
+    }
+
+    void HandleTrackedImages()
+    {
         ImageTracking.GetTrackedImages(trackedImages);
         for (int n = 0; n < trackedImages.Count; n++)
         {
@@ -296,7 +303,7 @@ public partial class HueController
         label.aroundimage2!.color = surround;
     }
 
-    /// <summary>One light state per configured light, through the gate that drops repeats.</summary>
+    /// <summary>One light state per configured light, through the gate that sends each frame's last state once.</summary>
     void SendLightScene(int newHue)
     {
         for (int k = 0; k < houseoffsetconfigLoader!.CurrentConfig.lightids.Count; k++)

@@ -12,7 +12,11 @@ public class LightFloodTests : DirectorHarness
         for (int i = 0; i < frames; i++)
         {
             State.trackedImages.Clear();
-            State.SetTrackedImage(int.Parse(markers, System.Globalization.CultureInfo.InvariantCulture), SpatialHome.Glasses.TrackingState.Tracking, MarkerPose(0));
+            foreach (var m in markers.Split(' '))
+            {
+                int index = int.Parse(m, System.Globalization.CultureInfo.InvariantCulture);
+                State.SetTrackedImage(index, SpatialHome.Glasses.TrackingState.Tracking, MarkerPose(index));
+            }
             Step();
             Thread.Sleep(1);
         }
@@ -46,6 +50,23 @@ public class LightFloodTests : DirectorHarness
             Assert.Equal([35000], HuesAt(light));
             Assert.Equal(35000, Bridge.GetLightState(light)!.Value.hue);
         }
+    }
+
+    [Fact]
+    public void The_work_and_home_markers_in_view_together_send_the_home_scene_once()
+    {
+        // Each frame the work action asks for 35000 and then the home action for 12000.
+        Bridge.Latency = TimeSpan.FromMilliseconds(30);
+        var d = StartDirector();
+        Hold("0 1", 300);
+        Settle();
+        Assert.Equal(300 * 4 * 2, d.LightGate.Asked);
+        for (int light = 1; light <= 4; light++)
+        {
+            Assert.Equal([12000], HuesAt(light));
+            Assert.Equal(12000, Bridge.GetLightState(light)!.Value.hue);
+        }
+        Assert.True(d.workoffparant!.isActiveSelf);
     }
 
     [Fact]
@@ -154,7 +175,8 @@ public class LightRequestGateTests
 
     public static TheoryData<string, string[], string> Scripts => new()
     {
-        // ask L S: an action asks for S at light L; start L S: a request for S went out; end L / abort L.
+        // want L S: an action asks for S at light L; flush: the frame's asking is done; ask L S: both at
+        // once; start L S: a request for S went out; end L / abort L: it ended or was stopped.
         { "a repeat of the last state sent is dropped", ["ask 1 A", "start 1 A", "ask 1 A", "end 1", "ask 1 A"], "1A" },
         { "another state is sent once the light is free", ["ask 1 A", "start 1 A", "end 1", "ask 1 B"], "1A 1B" },
         { "a state asked for while a request is on its way waits for it", ["start 1 A", "ask 1 B", "ask 1 C"], "" },
@@ -164,6 +186,10 @@ public class LightRequestGateTests
         { "waiting goes out once no request is on its way", ["start 1 A", "start 1 B", "ask 1 C", "end 1", "end 1"], "1C" },
         { "lights are kept apart", ["start 1 A", "ask 2 A", "ask 1 B"], "2A" },
         { "an aborted request leaves the state unknown", ["start 1 A", "ask 1 B", "abort 1", "ask 1 A"], "1A" },
+        { "only the last state asked in a frame counts", ["want 1 A", "want 1 B", "flush"], "1B" },
+        { "a frame that ends where it began sends nothing", ["start 1 A", "end 1", "want 1 B", "want 1 A", "flush"], "" },
+        { "lights go out in the order first asked", ["want 2 A", "want 1 B", "want 2 C", "flush"], "2C 1B" },
+        { "nothing goes out before the flush", ["want 1 A", "want 2 B"], "" },
     };
 
     [Theory]
@@ -175,11 +201,13 @@ public class LightRequestGateTests
         foreach (var step in script)
         {
             var p = step.Split(' ');
+            if (p[0] == "flush") { r.Gate.Flush(); continue; }
             int light = int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture);
             HueState S() => p[2] switch { "A" => A, "B" => B, _ => C };
             switch (p[0])
             {
-                case "ask": r.Gate.Request(light, S()); break;
+                case "ask": r.Gate.Request(light, S()); r.Gate.Flush(); break;
+                case "want": r.Gate.Request(light, S()); break;
                 case "start": r.Gate.Sent(light, S()); break;
                 case "end": r.Gate.Finished(light, true); break;
                 case "abort": r.Gate.Finished(light, false); break;

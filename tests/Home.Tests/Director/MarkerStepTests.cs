@@ -183,7 +183,9 @@ public class MarkerStepTests : DirectorHarness
         Assert.Equal("3", d.TEXT5!.text);
         Assert.Equal("1", d.TEXT6!.text);
         Settle();
-        Assert.Equal([27000, 50000], HuesAtEveryLight());
+        // Both scenes were asked for in one frame: the light gets the last one.
+        Assert.Equal([50000], HuesAtEveryLight());
+        Assert.Equal(8, d.LightGate.Asked);
     }
 
     [Fact]
