@@ -15,7 +15,7 @@ public static partial class DirectorScene
     static void BuildDebugUi(HueController d)
     {
         var size = new Vector2(900, 1250);
-        var c = HomeUi.Canvas("DebugPanel", null, DebugSpot, FacingViewer(DebugSpot), size, sortingOrder: 3);
+        var c = HomeUi.Canvas("DebugPanel", null, DebugSpot, FacingViewer(DebugSpot), size, sortingOrder: 3, metresPerUnit: 0.0007f);
         Backdrop(c, size.X, size.Y, new Color(0.05f, 0.07f, 0.1f, 0.85f));
         c.sceneObject.AddComponent<test1>();
         HomeUi.Label("Title", c, 0, 575, 840, 70, "调试面板  Debug", 50, HomeUi.Ink);
@@ -71,7 +71,7 @@ public static partial class DirectorScene
         d.custompanel = hints.sceneObject;
 
         // A probe cube beside the panel: blue while the social marker is tracked.
-        var probe = HomeProcedural.Box("testimageid2", null, DebugSpot + new Vector3(0.62f, 0.45f, 0.1f), new Vector3(0.12f, 0.12f, 0.12f), Color.white);
+        var probe = HomeProcedural.Box("testimageid2", null, DebugSpot + new Vector3(-0.05f, 0.55f, 0.2f), new Vector3(0.12f, 0.12f, 0.12f), Color.white);
         probe.AddComponent<testimageid2>().imageid = probeText;
     }
 }

@@ -10,7 +10,7 @@ public static partial class DirectorScene
 {
     /// <summary>
     /// The two rooms under the room parent: the work room (a cool rug, two monitors and a keyboard on the
-    /// desk, a task board on the desk wall) shown at start, and the home room (a warm rug, plants, a floor
+    /// desk, a task board on the desk wall, right of the markers) shown at start, and the home room (a warm rug, plants, a floor
     /// lamp, cushions on the sofa) hidden until the home marker is seen; and the room edge, a glowing line
     /// round the floor.
     /// </summary>
@@ -60,7 +60,7 @@ public static partial class DirectorScene
     /// <summary>A white board on the desk wall with the day's tasks.</summary>
     static void TaskBoard(Transform parent)
     {
-        var at = new Vector3(-1.9f, 1.55f, 3.96f);
+        var at = new Vector3(1.75f, 1.55f, 3.96f);
         Box("TaskBoard", parent, at, new Vector3(1.1f, 0.7f, 0.03f), new Color(0.93f, 0.94f, 0.96f));
         var c = HomeUi.Canvas("TaskBoardText", parent, at + new Vector3(0f, 0f, -0.02f), Quaternion.Identity, new Vector2(1000, 620));
         var ink = new Color(0.15f, 0.2f, 0.35f, 1f);

@@ -25,8 +25,8 @@ public static partial class DirectorScene
     /// <summary>The large home-desk content: on the desk, below the printed markers of the desk wall.</summary>
     public static readonly Vector3 DeskSpot = new(0f, 1.03f, 3.55f);
 
-    /// <summary>The developer panel: front right.</summary>
-    public static readonly Vector3 DebugSpot = new(1.75f, 1.35f, 2.2f);
+    /// <summary>The developer panel: at the right edge of the view, turned to the wearer.</summary>
+    public static readonly Vector3 DebugSpot = new(2.3f, 1.3f, 2.4f);
 
     public static HueController Build()
     {

@@ -20,25 +20,18 @@ public static class HomeUi
     public static readonly Color Field = new(0.16f, 0.19f, 0.27f, 0.95f);
     public static readonly Color Accent = new(0.25f, 0.55f, 1f, 1f);
 
-    /// <summary>A world-space canvas of the given size in units, at a local pose under the parent.</summary>
-    public static RectTransform Canvas(string name, Transform? parent, Vector3 localPosition, Quaternion localRotation, Vector2 size, int sortingOrder = 0)
+    /// <summary>A world-space canvas of the given size in units (a unit is <paramref name="metresPerUnit"/>), at a local pose under the parent.</summary>
+    public static RectTransform Canvas(string name, Transform? parent, Vector3 localPosition, Quaternion localRotation, Vector2 size, int sortingOrder = 0,
+        float metresPerUnit = MetresPerUnit)
     {
         var o = SceneObject.Create<RectTransform>(name, parent);
         var rt = (RectTransform)o.transform;
         rt.sizeDelta = size;
         rt.localPosition = localPosition;
         rt.localRotation = localRotation;
-        rt.localScale = new Vector3(MetresPerUnit);
+        rt.localScale = new Vector3(metresPerUnit);
         o.AddComponent<Canvas>().sortingOrder = sortingOrder;
         return rt;
-    }
-
-    /// <summary>A canvas standing at a point and turned to face a viewer at <paramref name="viewer"/> (yaw only).</summary>
-    public static RectTransform FacingCanvas(string name, Transform? parent, Vector3 position, Vector3 viewer, Vector2 size, int sortingOrder = 0)
-    {
-        var away = position - viewer;
-        away.Y = 0f;
-        return Canvas(name, parent, position, Maths.LookRotation(away, Maths.Up), size, sortingOrder);
     }
 
     /// <summary>An empty rectangle (a group) at a centre offset from its parent's centre.</summary>
