@@ -113,9 +113,13 @@ public partial class Transform : Component
         _parent = null;
     }
 
-    void MarkChanged()
+    /// <summary>Bumps on every change of this transform or an ancestor; lets physics and UI keep world-space caches.</summary>
+    internal int changeVersion;
+
+    internal void MarkChanged()
     {
         hasChanged = true;
+        changeVersion++;
         foreach (var c in children) c.MarkChanged();
     }
 

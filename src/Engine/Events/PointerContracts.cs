@@ -56,7 +56,11 @@ public static class PointerRegistry
 {
     static readonly List<PointerRaycaster> s_pointers = new();
     public static IReadOnlyList<PointerRaycaster> All => s_pointers;
-    public static void Register(PointerRaycaster r) { if (!s_pointers.Contains(r)) s_pointers.Add(r); }
+    public static void Register(PointerRaycaster r)
+    {
+        EventSystem.EnsureHooked();
+        if (!s_pointers.Contains(r)) s_pointers.Add(r);
+    }
     public static void Unregister(PointerRaycaster r) => s_pointers.Remove(r);
     static PointerRegistry() => Runtime.ProcessReset += s_pointers.Clear;
 }

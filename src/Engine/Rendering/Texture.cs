@@ -163,6 +163,7 @@ public partial class RenderTexture : Texture
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"render texture size {width}x{height}");
         _w = width; _h = height;
+        this.depth = depth;
         pixels = new Color[width * height];
     }
 
@@ -187,7 +188,15 @@ public partial class RenderTexture : Texture
     /// <summary>Frees the target; it is destroyed like any asset.</summary>
     public void Release() => DestroyImmediate(this);
 
-    static RenderTexture() => Runtime.ProcessReset += () => active = null;
+    static RenderTexture() => Runtime.ProcessReset += () => { active = null; ClearPool(); };
 }
 
-public readonly record struct RectInt(int x, int y, int width, int height);
+/// <summary>A rectangle of whole pixels, from the bottom left.</summary>
+public readonly record struct RectInt(int x, int y, int width, int height)
+{
+    public int xMin => x;
+    public int yMin => y;
+    public int xMax => x + width;
+    public int yMax => y + height;
+    public bool Contains(int px, int py) => px >= x && py >= y && px < x + width && py < y + height;
+}

@@ -167,12 +167,16 @@ public class RigTests : GlassesHarness
     {
         AimController(new Vector3(0, 1, 0), new Vector3(0, 1, 10));
         var target = new SceneObject("Target");
+        target.transform.position = new Vector3(0, 1, 1.6f);
+        var box = target.AddComponent<BoxCollider>();
+        box.size = new Vector3(1, 1, 0.2f);
+        box.enabled = false;
         Step();
         var reticle = Rig.rightLaserReticle;
         Assert.False(reticle.isVisible);
         Near(new Vector3(0, 1, RuntimeLaserReticle.DefaultDistance), reticle.transform.position);
 
-        Rig.rightLaserRaycaster.currentHit = FakeHit(new Vector3(0, 1, 1.5f), target);
+        box.enabled = true;
         Step();
         Assert.True(reticle.isVisible);
         Assert.Same(target, reticle.hitTarget);

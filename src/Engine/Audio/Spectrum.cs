@@ -1,0 +1,114 @@
+using System.Numerics;
+
+namespace SpatialHome.Engine.Audio;
+
+/// <summary>The window a spectrum applies to its samples before the transform.</summary>
+public enum FFTWindow { Rectangular, Triangle, Hamming, Hanning, Blackman, BlackmanHarris }
+
+/// <summary>
+/// A channel's most recent output samples, kept in a ring, and the spectrum computed from them. A spectrum
+/// of N bins transforms the latest 2N samples; bin k covers k * 48000 / 2N Hz, and its value is the
+/// magnitude scaled by 2 / (sum of the window), so that a sine of amplitude A centred on a bin reads A.
+/// </summary>
+internal sealed class OutputHistory
+{
+    public const int Frames = 16384; // enough for the largest spectrum (8192 bins, 16384 samples)
+    const int Mask = Frames - 1;
+
+    readonly float[] _left = new float[Frames], _right = new float[Frames];
+    int _pos;
+    int _silentRun = Frames; // frames of silence written since the last sound (all zero from the start)
+
+    public void Write(ReadOnlySpan<float> stereo, int frames, bool silent)
+    {
+        if (silent)
+        {
+            if (_silentRun >= Frames) return; // already all zeros
+            _silentRun += frames;
+        }
+        else _silentRun = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            _left[_pos] = silent ? 0f : stereo[2 * i];
+            _right[_pos] = silent ? 0f : stereo[2 * i + 1];
+            _pos = (_pos + 1) & Mask;
+        }
+    }
+
+    public void Clear()
+    {
+        Array.Clear(_left);
+        Array.Clear(_right);
+        _silentRun = Frames;
+    }
+
+    /// <summary>The latest samples of a channel, oldest first; zeros where nothing was played.</summary>
+    public void Read(Span<float> into, int channel)
+    {
+        if (channel is not (0 or 1)) { into.Clear(); return; }
+        var ring = channel == 0 ? _left : _right;
+        int n = into.Length;
+        int pad = Math.Max(0, n - Frames);
+        into[..pad].Clear();
+        int start = _pos - (n - pad);
+        for (int j = pad; j < n; j++) into[j] = ring[(start + j - pad) & Mask];
+    }
+
+    public void Spectrum(Span<float> bins, int channel, FFTWindow window)
+    {
+        int n = bins.Length;
+        if (n < 64 || n > 8192 || (n & (n - 1)) != 0)
+        {
+            Log.Error("GetSpectrumData: the number of bins must be a power of two from 64 to 8192");
+            return;
+        }
+        if (channel is not (0 or 1)) { bins.Clear(); return; }
+        int m = 2 * n;
+        var buf = SpectrumMath.Buffer(m);
+        var (w, sum) = SpectrumMath.Window(window, m);
+        var ring = channel == 0 ? _left : _right;
+        int start = _pos - m;
+        for (int j = 0; j < m; j++) buf[j] = new Complex(ring[(start + j) & Mask] * w[j], 0.0);
+        FftSharp.FFT.Forward(buf.AsSpan());
+        double scale = 2.0 / sum;
+        for (int k = 0; k < n; k++) bins[k] = (float)(buf[k].Magnitude * scale);
+    }
+}
+
+internal static class SpectrumMath
+{
+    static readonly Dictionary<int, Complex[]> s_buffers = new();
+    static readonly Dictionary<(FFTWindow, int), (float[] W, double Sum)> s_windows = new();
+
+    public static Complex[] Buffer(int m)
+    {
+        if (!s_buffers.TryGetValue(m, out var b)) s_buffers[m] = b = new Complex[m];
+        return b;
+    }
+
+    public static (float[] W, double Sum) Window(FFTWindow type, int m)
+    {
+        if (s_windows.TryGetValue((type, m), out var cached)) return cached;
+        var w = new float[m];
+        double sum = 0;
+        double den = m - 1;
+        for (int i = 0; i < m; i++)
+        {
+            double x = 2 * Math.PI * i / den;
+            double v = type switch
+            {
+                FFTWindow.Rectangular => 1.0,
+                FFTWindow.Triangle => 1.0 - Math.Abs((i - den / 2) / (den / 2)),
+                FFTWindow.Hamming => 0.54 - 0.46 * Math.Cos(x),
+                FFTWindow.Hanning => 0.5 - 0.5 * Math.Cos(x),
+                FFTWindow.Blackman => 0.42 - 0.5 * Math.Cos(x) + 0.08 * Math.Cos(2 * x),
+                _ => 0.35875 - 0.48829 * Math.Cos(x) + 0.14128 * Math.Cos(2 * x) - 0.01168 * Math.Cos(3 * x),
+            };
+            w[i] = (float)v;
+            sum += v;
+        }
+        var r = (w, sum);
+        s_windows[(type, m)] = r;
+        return r;
+    }
+}

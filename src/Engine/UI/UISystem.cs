@@ -1,0 +1,106 @@
+namespace SpatialHome.Engine.UI;
+
+/// <summary>
+/// The UI state of one runtime: the enabled canvases, graphics and layout groups, and the canvas update
+/// (layouts, then graphics' vertices) that runs once per frame in the render phase, or earlier when the
+/// renderer asks for it through <see cref="Canvas.ForceUpdateCanvases"/>.
+/// </summary>
+internal sealed class UISystem
+{
+    static UISystem? s_current;
+    /// <summary>Bumps when a canvas or canvas group appears, goes or is switched, so graphics look up their context again.</summary>
+    internal static int structureEpoch;
+
+    static UISystem() => Runtime.ProcessReset += () => { s_current?.Shutdown(); s_current = null; structureEpoch++; };
+
+    internal static UISystem Current
+    {
+        get
+        {
+            var rt = Runtime.Current;
+            if (s_current is { } s && ReferenceEquals(s._runtime, rt)) return s;
+            s_current?.Shutdown();
+            return s_current = new UISystem(rt);
+        }
+    }
+
+    internal static UISystem? Existing => s_current is { } s && ReferenceEquals(s._runtime, Runtime.Current) ? s : null;
+
+    readonly Runtime _runtime;
+    readonly Action _hook;
+    internal readonly List<Canvas> canvases = new();
+    internal readonly List<Graphic> graphics = new();
+    internal readonly List<LayoutGroup> layouts = new();
+    readonly List<LayoutGroup> _dirty = new();
+    readonly List<Graphic> _rebuild = new();
+
+    UISystem(Runtime rt)
+    {
+        _runtime = rt;
+        _hook = Update;
+        rt.Phases.OnRender(_hook);
+        Events.EventSystem.EnsureHooked();
+    }
+
+    void Shutdown()
+    {
+        _runtime.Phases.Remove(_hook);
+        foreach (var g in graphics) g.registryIndex = -1;
+        canvases.Clear();
+        graphics.Clear();
+        layouts.Clear();
+    }
+
+    internal void Add(Graphic g)
+    {
+        if (g.registryIndex >= 0) return;
+        g.registryIndex = graphics.Count;
+        graphics.Add(g);
+    }
+
+    internal void Remove(Graphic g)
+    {
+        int i = g.registryIndex;
+        if (i < 0 || i >= graphics.Count || !ReferenceEquals(graphics[i], g)) return;
+        int last = graphics.Count - 1;
+        if (i != last) { var moved = graphics[last]; graphics[i] = moved; moved.registryIndex = i; }
+        graphics.RemoveAt(last);
+        g.registryIndex = -1;
+    }
+
+    internal void Add(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); structureEpoch++; }
+    internal void Remove(Canvas c) { canvases.Remove(c); structureEpoch++; }
+    internal void Add(LayoutGroup l) { if (!layouts.Contains(l)) layouts.Add(l); }
+    internal void Remove(LayoutGroup l) => layouts.Remove(l);
+
+    /// <summary>Runs the layout passes of every layout group that needs it, parents first, then rebuilds dirty graphics.</summary>
+    internal void Update()
+    {
+        _dirty.Clear();
+        foreach (var l in layouts)
+            if (l.isActiveAndEnabled && l.NeedsRebuild()) _dirty.Add(l);
+        if (_dirty.Count > 0)
+        {
+            _dirty.Sort(static (a, b) => Depth(a.transform).CompareTo(Depth(b.transform)));
+            for (int i = 0; i < _dirty.Count; i++)
+            {
+                var l = _dirty[i];
+                if (l.isActiveAndEnabled) l.RunLayout();
+            }
+            // A parent's layout may have resized a child group; give those one more pass now.
+            foreach (var l in layouts)
+                if (l.isActiveAndEnabled && l.NeedsRebuild()) l.RunLayout();
+        }
+        _rebuild.Clear();
+        foreach (var g in graphics)
+            if (g.verticesDirty) _rebuild.Add(g);
+        foreach (var g in _rebuild) g.Rebuild();
+    }
+
+    static int Depth(Transform t)
+    {
+        int d = 0;
+        for (var p = t.parent; p is not null; p = p.parent) d++;
+        return d;
+    }
+}
