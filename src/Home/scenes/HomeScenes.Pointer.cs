@@ -86,13 +86,15 @@ public static partial class HomeScenes
         var canvasObject = SceneObject.Create<RectTransform>("PointerTestCanvas", bench.transform);
         canvasObject.AddComponent<Canvas>();
         canvasObject.transform.localPosition = new Vector3(0f, 0.35f, 0f);
-        canvasObject.transform.localScale = new Vector3(0.001f, 0.001f, 0.001f);
+        // A coarse canvas scale: the hit normal of a very finely scaled canvas comes out as zero.
+        canvasObject.transform.localScale = new Vector3(0.01f, 0.01f, 0.01f);
         var fieldObject = SceneObject.Create<RectTransform>("PointerTestField", canvasObject.transform);
-        ((RectTransform)fieldObject.transform).sizeDelta = new Vector2(500f, 90f);
+        ((RectTransform)fieldObject.transform).sizeDelta = new Vector2(50f, 9f);
         fieldObject.AddComponent<Image>().color = new Color(0.15f, 0.15f, 0.18f, 0.9f);
         var textObject = SceneObject.Create<RectTransform>("Text", fieldObject.transform);
-        ((RectTransform)textObject.transform).sizeDelta = new Vector2(480f, 80f);
+        ((RectTransform)textObject.transform).sizeDelta = new Vector2(48f, 8f);
         var text = textObject.AddComponent<Text>();
+        text.fontSize = 6;
         text.raycastTarget = false;
         var field = fieldObject.AddComponent<InputField>();
         field.textComponent = text;
