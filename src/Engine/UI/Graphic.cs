@@ -162,11 +162,14 @@ public abstract class Graphic : Component
         verticesDirty = false;
         var vh = s_helper;
         vh.Clear();
-        Runtime.Guard(this, "mesh build", () => OnPopulateMesh(vh));
-        foreach (var effect in sceneObject.GetComponents<BaseMeshEffect>())
+        try { OnPopulateMesh(vh); }
+        catch (Exception e) { Runtime.LogFailure(this, "mesh build", e); }
+        var comps = sceneObject.components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            if (!effect.IsActive()) continue;
-            Runtime.Guard(effect, "mesh effect", () => effect.ModifyMesh(vh));
+            if (comps[i] is not BaseMeshEffect effect || effect.destroyed || !effect.IsActive()) continue;
+            try { effect.ModifyMesh(vh); }
+            catch (Exception e) { Runtime.LogFailure(effect, "mesh effect", e); }
         }
         vh.CopyTo(_meshVerts, _meshIndices);
         vh.Clear();

@@ -177,4 +177,22 @@ public class DynamicsTests : Harness
         Assert.True(Physics.Raycast(Vector3.Zero, Maths.Forward, out var h));
         Assert.Same(copy.sceneObject, h.sceneObject);
     }
+
+    [Fact]
+    public void A_mesh_collider_on_a_body_falls_as_its_hull_and_rests_on_its_lowest_point()
+    {
+        Ground(new Vector3(0, -0.5f, 0));
+        var o = new SceneObject("wedge");
+        o.transform.position = new Vector3(0, 3, 0);
+        // A tetrahedron whose lowest vertex is 1 below the object's origin and whose centroid is off-origin.
+        var mesh = o.AddComponent<MeshCollider>();
+        mesh.SetMesh([new(0, -1, 0), new(1, 0.5f, 0), new(-1, 0.5f, 1), new(-1, 0.5f, -1)], [0, 1, 2, 0, 2, 3, 0, 3, 1, 1, 3, 2]);
+        o.AddComponent<Rigidbody>().angularDrag = 1f;
+        StepSeconds(3f);
+        Assert.True(Physics.Raycast(new Vector3(0, 10, 0), -Maths.Up, out var h));
+        Assert.Same(mesh, h.collider);
+        // Whatever way it settled, its lowest point touches the ground (y = 0).
+        float lowest = mesh.vertices.Min(v => o.transform.TransformPoint(v).Y);
+        Assert.InRange(lowest, -0.08f, 0.08f);
+    }
 }

@@ -103,6 +103,26 @@ public class RaycastTests : Harness
         Assert.Equal(6.5f, h.distance, 3);
         box.transform.position = new Vector3(5, 0, 8);
         Assert.False(Physics.Raycast(Vector3.Zero, Maths.Forward, out _));
+
+        // Moving, turning or scaling a parent moves its children's colliders too.
+        var parent = new SceneObject("parent");
+        box.transform.SetParent(parent.transform, false);
+        box.transform.localPosition = new Vector3(0, 0, 2);
+        box.size = Vector3.One;
+        Assert.True(Physics.Raycast(Vector3.Zero, Maths.Forward, out h));
+        Assert.Equal(1.5f, h.distance, 3);
+        parent.transform.position = new Vector3(0, 0, 10);
+        Assert.True(Physics.Raycast(Vector3.Zero, Maths.Forward, out h));
+        Assert.Equal(11.5f, h.distance, 3);
+        parent.transform.localScale = new Vector3(1, 1, 2);
+        Assert.True(Physics.Raycast(Vector3.Zero, Maths.Forward, out h));
+        Assert.Equal(13f, h.distance, 3);
+        parent.transform.eulerAngles = new Vector3(0, 90, 0);
+        Assert.False(Physics.Raycast(Vector3.Zero, Maths.Forward, out _));
+        // Now it spans x 3..5 and z 9.5..10.5.
+        Assert.True(Physics.Raycast(new Vector3(4, 0, 0), Maths.Forward, out h));
+        Assert.Same(box, h.collider);
+        Assert.Equal(9.5f, h.distance, 3);
     }
 
     public static TheoryData<string, Vector3, Vector3, bool, float, Vector3> RotatedScaledCases => new()

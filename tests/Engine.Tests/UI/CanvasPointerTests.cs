@@ -56,6 +56,23 @@ public class CanvasPointerTests : Harness
         Assert.True(Vector3.Distance(new Vector3(x, y, 5), h.worldPosition) < 1e-3f);
     }
 
+    [Fact]
+    public void Moving_the_canvas_or_resizing_a_graphic_moves_where_it_is_hit()
+    {
+        Assert.True(Cast(0.5f).isValid);
+        _canvas.transform.position = new Vector3(1, 0, 8);
+        Assert.False(Cast(0.5f).isValid);
+        var h = Cast(1.5f);
+        Assert.Same(_button.sceneObject, h.sceneObject);
+        Assert.Equal(8f, h.distance, 3);
+        Assert.False(Cast(1.75f).isValid);
+        _button.rectTransform.sizeDelta = new Vector2(60, 40);
+        Assert.True(Cast(1.75f).isValid);
+        _canvas.transform.localScale = new Vector3(0.02f); // the button now spans x 1.4..2.6
+        Assert.False(Cast(1.3f).isValid);
+        Assert.True(Cast(2.5f).isValid);
+    }
+
     [Theory]
     [InlineData(3f, "wall")]
     [InlineData(7f, "Button")]
