@@ -479,7 +479,6 @@ internal sealed class PhysicsWorld
     void BuildShapes(ColliderRecord rec, bool staticMesh)
     {
         var c = rec.collider;
-        var body = rec.body!;
         Vector3 s = rec.relScale;
         var pos = rec.relPos;
         var rot = rec.relRot;
@@ -522,7 +521,6 @@ internal sealed class PhysicsWorld
                 break;
             }
         }
-        _ = body;
     }
 
     static RigidBodyShape Placed(RigidBodyShape shape, Vector3 translation, Quaternion rotation)

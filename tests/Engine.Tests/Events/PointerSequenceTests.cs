@@ -33,7 +33,7 @@ public class PointerSequenceTests : Harness
 
     /// <summary>
     /// Steps: "X" aims at X released, "X+" aims at X pressed (for one frame each); "off:X" disables X's
-    /// collider, "hide:X" deactivates X, "kill:X" destroys X, "ptr-off" disables the pointer, "noray"
+    /// collider, "drop:X" destroys it, "hide:X" deactivates X, "kill:X" destroys X, "ptr-off" disables the pointer, "noray"
     /// makes the pointer stop casting.
     /// </summary>
     public static TheoryData<string, string, string> Sequences => new()
@@ -47,6 +47,7 @@ public class PointerSequenceTests : Harness
         { "two clicks", "A+ A A+ A", "A:enter A:down A:up A:click A:down A:up A:click" },
         { "move between objects", "A B none", "A:enter A:exit B:enter B:exit" },
         { "hovered collider disabled: exit", "A off:A", "A:enter A:exit" },
+        { "hovered collider removed: exit", "A drop:A", "A:enter A:exit" },
         { "hovered collider disabled while pressed: exit, then up, no click", "A+ off:A A", "A:enter A:down A:exit A:up" },
         { "presses bubble to the parent, hover goes to the whole chain", "C C+ C", "C:enter P:enter P:down P:up P:click" },
         { "leaving a child exits the chain, child first", "C none", "C:enter P:enter C:exit P:exit" },
@@ -69,6 +70,7 @@ public class PointerSequenceTests : Harness
                 switch (verb)
                 {
                     case "off": o.GetComponent<BoxCollider>()!.enabled = false; break;
+                    case "drop": EngineObject.Destroy(o.GetComponent<BoxCollider>()); break;
                     case "hide": o.SetActive(false); break;
                     case "kill": EngineObject.Destroy(o); break;
                 }

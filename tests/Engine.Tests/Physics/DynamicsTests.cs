@@ -66,6 +66,18 @@ public class DynamicsTests : Harness
     }
 
     [Fact]
+    public void Angular_velocity_turns_a_body_about_its_world_axis_in_radians_per_second()
+    {
+        var rb = Body("spinner", Vector3.Zero);
+        rb.useGravity = false;
+        rb.angularDrag = 0f;
+        rb.angularVelocity = new Vector3(0, MathF.PI / 2, 0); // a quarter turn per second about y
+        Step(50, 0.02f);
+        Assert.True(Maths.Angle(Maths.Euler(0, 90, 0), rb.transform.rotation) < 3f, $"rotation {rb.transform.eulerAngles}");
+        Assert.Equal(MathF.PI / 2, rb.angularVelocity.Y, 2);
+    }
+
+    [Fact]
     public void Moving_the_transform_teleports_the_body_and_the_body_writes_back_its_pose()
     {
         var rb = Body("b", new Vector3(0, 10, 0));
