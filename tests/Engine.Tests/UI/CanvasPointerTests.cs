@@ -149,6 +149,24 @@ public class CanvasPointerTests : Harness
     }
 
     [Fact]
+    public void An_instantiated_button_is_hit_and_clicked_on_its_own()
+    {
+        var button = _button.sceneObject.AddComponent<Button>();
+        int original = 0, copied = 0;
+        button.onClick.AddListener(() => original++);
+        var copy = EngineObject.Instantiate(_button.sceneObject, _canvas.transform);
+        ((RectTransform)copy.transform).anchoredPosition = new Vector2(-50, 0);
+        copy.GetComponent<Button>()!.onClick.AddListener(() => copied++);
+        Assert.Same(copy, Cast(-0.5f).sceneObject);
+        _pointer.pressed = true;
+        Step();
+        _pointer.pressed = false;
+        Step();
+        Assert.Equal((0, 1), (original, copied));
+        Assert.Same(_button.sceneObject, Cast(0.5f).sceneObject);
+    }
+
+    [Fact]
     public void A_slider_follows_the_pointer_that_presses_it()
     {
         var s = SceneObject.Create<RectTransform>("Slider", _canvas.transform);
