@@ -254,6 +254,26 @@ public sealed class AudioSource : Component, IMixerInput
         int ch = clip.channels, len = clip.samples;
         double step = (double)clip.frequency / AudioEngine.SampleRate * _pitch;
         double pos = v.Position;
+        if (step == 1.0 && pos == Math.Floor(pos) && pos < len)
+        {
+            // Clips at the mixer's rate and normal pitch copy straight through.
+            int p = (int)pos;
+            for (int i = 0; i < frames; i++)
+            {
+                if (p >= len)
+                {
+                    if (!looping) { v.Position = p; return false; }
+                    p = 0;
+                }
+                int a = p * ch;
+                float l = data[a];
+                stereo[2 * i] += l * gl;
+                stereo[2 * i + 1] += (ch > 1 ? data[a + 1] : l) * gr;
+                p++;
+            }
+            v.Position = p;
+            return looping || p < len;
+        }
         for (int i = 0; i < frames; i++)
         {
             if (pos >= len)
