@@ -498,17 +498,6 @@ public sealed class ParticleSystemRenderer : Renderer
     public float minParticleSize;
     public float maxParticleSize = 0.5f;
     public float lengthScale = 2f;
-
-    protected internal override void CopyFrom(Component source, CloneMap map)
-    {
-        base.CopyFrom(source, map);
-        var s = (ParticleSystemRenderer)source;
-        renderMode = s.renderMode;
-        mesh = s.mesh;
-        minParticleSize = s.minParticleSize;
-        maxParticleSize = s.maxParticleSize;
-        lengthScale = s.lengthScale;
-    }
 }
 
 public enum ParticleSystemRenderMode { Billboard, Stretch, HorizontalBillboard, VerticalBillboard, Mesh, None }

@@ -130,6 +130,20 @@ public class AudioSourceTests : Harness
         Assert.False(s.isPlaying);
     }
 
+    [Fact]
+    public void A_time_set_while_stopped_is_where_play_starts()
+    {
+        var s = Source(Constant("music", 0.1f, 10f));
+        s.time = 4f;
+        Assert.Equal(4f, s.time, 3);
+        s.Play();
+        Step(30);
+        Assert.Equal(4.5f, s.time, 3);
+        s.Stop();
+        s.Play();
+        Assert.Equal(0f, s.time);
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]

@@ -175,7 +175,7 @@ public class ParticleSystemTests : Harness
     [Fact]
     public void An_instantiated_template_plays_its_own_copy_of_the_settings()
     {
-        var ps = Burst(p => p.main.playOnAwake = false);
+        var ps = Burst(p => { p.main.playOnAwake = false; p.GetComponent<ParticleSystemRenderer>()!.maxParticleSize = 0.2f; });
         Step();
         Assert.Equal(0, ps.particleCount);
         var copy = EngineObject.Instantiate(ps.sceneObject).GetComponent<ParticleSystem>()!;
@@ -184,7 +184,7 @@ public class ParticleSystemTests : Harness
         Step();
         Assert.Equal(30, copy.particleCount);
         Assert.Equal(Color.white, ps.main.startColor.color);
-        Assert.NotNull(copy.GetComponent<ParticleSystemRenderer>());
+        Assert.Equal(0.2f, copy.GetComponent<ParticleSystemRenderer>()!.maxParticleSize);
     }
 
     [Fact]

@@ -173,6 +173,30 @@ public class VideoPlayerTests : Harness
     }
 
     [Fact]
+    public void An_image_sequence_from_files_decodes_each_frame_when_shown()
+    {
+        var dir = Directory.CreateTempSubdirectory("frames").FullName;
+        try
+        {
+            var paths = new[] { Color.red, Color.blue }.Select((c, i) =>
+            {
+                var t = new Texture2D(3, 3);
+                t.SetPixels(Enumerable.Repeat(c, 9).ToArray());
+                var path = Path.Combine(dir, $"f{i}.png");
+                File.WriteAllBytes(path, t.EncodeToPNG());
+                return path;
+            }).ToArray();
+            var rt = new RenderTexture(3, 3);
+            var p = Player(VideoClip.FromImageFiles("slides", 1.0, paths), rt);
+            p.Play();
+            Assert.Equal(Color.red, rt.Pixels[4]);
+            StepSeconds(1f);
+            Assert.Equal(Color.blue, rt.Pixels[4]);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void Play_on_awake_starts_the_video_with_the_scene()
     {
         VideoPlayer p = null!;
