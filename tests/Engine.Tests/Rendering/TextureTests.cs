@@ -176,7 +176,7 @@ public class TextureTests : Harness
         var atlas = new Texture2D(64, 32);
         var s = Sprite.Create(atlas, new RectInt(16, 0, 20, 30), new Vector2(0.5f, 0.5f));
         Assert.Same(atlas, s.texture);
-        Assert.Equal((20, 30), (s.rect.width, s.rect.height));
+        Assert.Equal((20f, 30f), (s.rect.width, s.rect.height));
         Assert.Equal(new Vector2(10, 15), s.pivot);
         Assert.Equal(new Vector3(0.2f, 0.3f, 0f), s.bounds.size);
         Assert.Throws<ArgumentOutOfRangeException>(() => Sprite.Create(atlas, new RectInt(50, 0, 20, 10), Vector2.Zero));
