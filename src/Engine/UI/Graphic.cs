@@ -261,6 +261,9 @@ public abstract class Graphic : Component
         var ax = new Vector3(worldMatrix.M11, worldMatrix.M12, worldMatrix.M13);
         var ay = new Vector3(worldMatrix.M21, worldMatrix.M22, worldMatrix.M23);
         planeNormal = Vector3.Cross(ax, ay);
+        // Canvases are scaled by a thousandth or less; keep the normal unit length so that tiny scales still give one.
+        float normalLength = planeNormal.Length();
+        if (normalLength > 0f) planeNormal /= normalLength;
         frontAxis = new Vector3(worldMatrix.M31, worldMatrix.M32, worldMatrix.M33);
         if (Vector3.Dot(planeNormal, frontAxis) < 0) planeNormal = -planeNormal;
         var r = localRect;

@@ -87,14 +87,14 @@ public static partial class HomeScenes
         canvasObject.AddComponent<Canvas>();
         canvasObject.transform.localPosition = new Vector3(0f, 0.35f, 0f);
         // A coarse canvas scale: the hit normal of a very finely scaled canvas comes out as zero.
-        canvasObject.transform.localScale = new Vector3(0.01f, 0.01f, 0.01f);
+        canvasObject.transform.localScale = new Vector3(0.005f, 0.005f, 0.005f);
         var fieldObject = SceneObject.Create<RectTransform>("PointerTestField", canvasObject.transform);
-        ((RectTransform)fieldObject.transform).sizeDelta = new Vector2(50f, 9f);
+        ((RectTransform)fieldObject.transform).sizeDelta = new Vector2(100f, 18f);
         fieldObject.AddComponent<Image>().color = new Color(0.15f, 0.15f, 0.18f, 0.9f);
         var textObject = SceneObject.Create<RectTransform>("Text", fieldObject.transform);
-        ((RectTransform)textObject.transform).sizeDelta = new Vector2(48f, 8f);
+        ((RectTransform)textObject.transform).sizeDelta = new Vector2(96f, 16f);
         var text = textObject.AddComponent<Text>();
-        text.fontSize = 6;
+        text.fontSize = 12;
         text.raycastTarget = false;
         var field = fieldObject.AddComponent<InputField>();
         field.textComponent = text;
@@ -116,13 +116,15 @@ public static partial class HomeScenes
 }
 
 /// <summary>
-/// Shows what an interactive item reports: it grows while hovered, darkens while pressed, flips its
-/// colour on each click and turns white on a long press.
+/// Shows what an interactive item reports: it grows while hovered, darkens while pressed, turns violet
+/// on every other click and turns white on a long press.
 /// </summary>
 internal sealed class PointerTestTarget : Component
 {
     public ARInteractiveItem? m_Interactive;
     public Color baseColor = Color.white;
+
+    static readonly Color ClickedColor = new(0.6f, 0.4f, 0.95f, 1f);
 
     Vector3 _restScale;
     bool _flipped;
@@ -156,7 +158,7 @@ internal sealed class PointerTestTarget : Component
     void Paint()
     {
         if (_renderer is null) return;
-        var c = _longPressed ? Color.white : _flipped ? new Color(baseColor.b, baseColor.r, baseColor.g, 1f) : baseColor;
+        var c = _longPressed ? Color.white : _flipped ? ClickedColor : baseColor;
         if (_pressed) c = new Color(c.r * 0.6f, c.g * 0.6f, c.b * 0.6f, 1f);
         if (_renderer.material is { } m) m.color = c;
     }

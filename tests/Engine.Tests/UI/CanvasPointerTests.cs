@@ -56,6 +56,20 @@ public class CanvasPointerTests : Harness
         Assert.True(Vector3.Distance(new Vector3(x, y, 5), h.worldPosition) < 1e-3f);
     }
 
+    [Theory]
+    [InlineData(0.01f)]
+    [InlineData(0.001f)]
+    [InlineData(0.0005f)]
+    public void The_hit_normal_is_a_unit_vector_facing_the_pointer_at_any_canvas_scale(float scale)
+    {
+        var rt = (RectTransform)_canvas.transform;
+        rt.localScale = new Vector3(scale);
+        ((RectTransform)_button.transform).anchoredPosition = Vector2.Zero;
+        var h = Cast(0f);
+        Assert.True(h.isValid);
+        Assert.True(Vector3.Distance(new Vector3(0, 0, -1), h.worldNormal) < 1e-4f, $"normal {h.worldNormal}");
+    }
+
     [Fact]
     public void Moving_the_canvas_or_resizing_a_graphic_moves_where_it_is_hit()
     {

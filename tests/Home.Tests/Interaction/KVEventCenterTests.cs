@@ -106,4 +106,19 @@ public class KVEventCenterTests : InteractionHarness
         Assert.Same(before, KVEventCenter.GetRaycaster());
         Assert.True(before.IsAlive());
     }
+
+    [Fact]
+    public void A_raycaster_destroyed_after_filling_counts_as_none()
+    {
+        var (item, _) = LoadItem(moveable: true);
+        GlassesInput.DominantHand = HandEnum.Left;
+        Assert.Same(Rig.leftLaserRaycaster, KVEventCenter.GetRaycaster());
+        EngineObject.DestroyImmediate(Rig.leftLaserRaycaster);
+        Assert.Null(KVEventCenter.GetRaycaster());
+        Assert.False(KVEventCenter.GetCurrentRaycastHit().isValid);
+        item.TriggerAutoSelect();
+        Assert.False(item.IsBeingSelected);
+        KVEventCenter.SetRaycasterTempBlockEnabled(true); // the other two are still blocked
+        Assert.Equal(Rig.rightLaserRaycaster.nearDistance + 0.001f, Rig.rightLaserRaycaster.farDistance, 6);
+    }
 }
