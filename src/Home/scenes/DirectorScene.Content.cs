@@ -12,10 +12,10 @@ public static partial class DirectorScene
 {
     static readonly Vector2 ContentSize = new(820, 580);
 
-    /// <summary>A content panel at the content spot: a dark plate and a header line.</summary>
-    static RectTransform ContentPanel(HueController d, string name, string header)
+    /// <summary>A content panel facing the wearer: a dark plate and a header line.</summary>
+    static RectTransform ContentPanel(HueController d, string name, string header, Vector3 at)
     {
-        var c = HomeUi.Canvas(name, d.roomparant!.transform, ContentSpot, FacingViewer(ContentSpot), ContentSize, sortingOrder: 1);
+        var c = HomeUi.Canvas(name, d.roomparant!.transform, at, FacingViewer(at), ContentSize, sortingOrder: 1);
         Backdrop(c, ContentSize.X, ContentSize.Y, HomeUi.Glass);
         HomeUi.Label("Header", c, 0, 235, 760, 80, header, 54, HomeUi.Ink);
         return c;
@@ -37,7 +37,7 @@ public static partial class DirectorScene
     /// </summary>
     static void BuildLauncher(HueController d)
     {
-        var panel = ContentPanel(d, "launcher", "应用  Launcher");
+        var panel = ContentPanel(d, "launcher", "应用  Launcher", ContentSpot);
         (string Name, string Title, string Line, Color Top, Color Bottom, IconGlyph Glyph)[] pages =
         [
             ("launcher_music", "音乐 Music", "今日推荐：轻松午后", new Color(1f, 0.45f, 0.55f), new Color(0.75f, 0.15f, 0.35f), IconGlyph.Note),
@@ -64,7 +64,7 @@ public static partial class DirectorScene
     /// <summary>The social feed: one post per entry, a friend's avatar, name, words and photo.</summary>
     static void BuildSocial(HueController d)
     {
-        var panel = ContentPanel(d, "sns", "动态  Social");
+        var panel = ContentPanel(d, "sns", "动态  Social", ContentSpot);
         Hidden(panel.sceneObject);
         (string Name, string Who, string Words, Color Tint, Color Sky, Color Land, float Sun)[] posts =
         [
@@ -95,7 +95,7 @@ public static partial class DirectorScene
     /// </summary>
     static RenderTexture BuildMovie(HueController d)
     {
-        var panel = ContentPanel(d, "movie", "影院  Movie");
+        var panel = ContentPanel(d, "movie", "影院  Movie", MovieSpot);
         Hidden(panel.sceneObject);
         var clips = new VideoClip[DirectorSceneParts.MovieClipNames.Length];
         for (int i = 0; i < clips.Length; i++) clips[i] = Movie(DirectorSceneParts.MovieClipNames[i], i);

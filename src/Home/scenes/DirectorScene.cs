@@ -9,15 +9,21 @@ namespace SpatialHome.Home.Scenes;
 /// The director's part of the home scene: the director with the start-up component and the house
 /// configuration, and one builder per area that makes that area's objects and hands them to the director.
 /// The wearer starts at the origin, eyes at 1.6 m, looking along +z at the desk wall (z = 4); the desk
-/// stands in front of it, the launcher, social and movie markers hang on the side walls.
+/// stands in front of it, the launcher and social markers hang on the left wall and the movie marker on the right.
 /// </summary>
 public static partial class DirectorScene
 {
     /// <summary>Where the wearer's eyes start; panels turn to face this point.</summary>
     public static readonly Vector3 Viewer = new(0f, GlassesState.DefaultEyeHeight, 0f);
 
-    /// <summary>Where the second marker's content (launcher, social feed, movie) stands: front left.</summary>
-    public static readonly Vector3 ContentSpot = new(-1.45f, 1.45f, 2.7f);
+    /// <summary>
+    /// Where the launcher and social-feed content stands: high by the left wall, above their printed markers,
+    /// so that the wearer who turns to the markers sees it and the markers stay in view.
+    /// </summary>
+    public static readonly Vector3 ContentSpot = new(-2.5f, 2.0f, 0.9f);
+
+    /// <summary>Where the movie content stands: high by the right wall, above the movie marker.</summary>
+    public static readonly Vector3 MovieSpot = new(2.5f, 2.0f, 1.1f);
 
     /// <summary>Where the first marker's panel (work or home) floats: above the desk, under the ceiling.</summary>
     public static readonly Vector3 PanelSpot = new(0f, 2.08f, 3.75f);
