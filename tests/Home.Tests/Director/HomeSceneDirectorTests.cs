@@ -104,6 +104,11 @@ public class HomeSceneDirectorTests : DirectorHarness
         Assert.All(d.visualmarkers3[2].GetComponentsInChildren<Image>(), i => Assert.Equal(Color.white, i.color));
         Assert.False(d.sencebgm!.isPlaying);
         for (int id = 1; id <= 4; id++) Assert.Equal(22000, Bridge.GetLightState(id)!.Value.hue);
+        // The movie plays on its screen (and on the cinema of the desk, which shows the same texture).
+        Step(5);
+        Assert.True(d.movidevideoplayer!.isPlaying);
+        var screen = Assert.IsType<RenderTexture>(d.movidevideoplayer.targetTexture);
+        Assert.Contains(screen.Pixels, p => p.r + p.g + p.b > 0.3f);
         Assert.Empty(Logs.Errors);
     }
 }
