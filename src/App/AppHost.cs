@@ -20,6 +20,7 @@ public sealed class AppHost(AppOptions options)
             Application.persistentDataPath = Path.GetFullPath(dir);
         }
         if (options.Seed is { } seed) Rng.Seed(seed);
+        SpatialHome.Engine.Gallery.DesktopGalleryPicker.ImagePath = options.GalleryImage;
 
         var embedded = ConfigureBridge();
         try { return RunScenes(embedded); }

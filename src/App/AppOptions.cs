@@ -14,6 +14,7 @@ public sealed record AppOptions
     public string? Script { get; init; }
     public string? Bridge { get; init; }
     public int? Seed { get; init; }
+    public string? GalleryImage { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -27,6 +28,7 @@ public sealed record AppOptions
           --script FILE       play a timeline of simulated input
           --bridge HOST:PORT  light bridge to talk to (default: a simulator on 127.0.0.1)
           --seed N            seed of the random source
+          --gallery-image FILE  the image the gallery picker returns (else the data folder's "gallery" folder)
           --help              show this text
         Environment: SPATIAL_HOME_BRIDGE (bridge address, HOST or HOST:PORT), SPATIAL_HOME_BRIDGE_KEY (bridge user key;
           never given on the command line). With neither --bridge nor SPATIAL_HOME_BRIDGE the app starts a
@@ -65,6 +67,7 @@ public sealed record AppOptions
                 case "--scene": if ((o = o with { Scene = Value() }).Scene is null) { error = "--scene needs a scene name"; return o; } break;
                 case "--data-dir": if ((o = o with { DataDir = Value() }).DataDir is null) { error = "--data-dir needs a folder"; return o; } break;
                 case "--screenshot": if ((o = o with { Screenshot = Value() }).Screenshot is null) { error = "--screenshot needs a file name"; return o; } break;
+                case "--gallery-image": if ((o = o with { GalleryImage = Value() }).GalleryImage is null) { error = "--gallery-image needs a file name"; return o; } break;
                 case "--script": if ((o = o with { Script = Value() }).Script is null) { error = "--script needs a file name"; return o; } break;
                 case "--bridge":
                     if ((o = o with { Bridge = Value() }).Bridge is not { } bridge || !Home.Director.BridgeSettings.IsValidAddress(bridge))

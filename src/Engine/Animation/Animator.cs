@@ -365,14 +365,17 @@ public sealed class Animator : Component
 
     AnimatorStateTransition? FindTransition(float prev, float now)
     {
-        var c = _controller!;
-        foreach (var t in c.anyStateTransitions)
+        // Index loops: the per-frame path must not allocate enumerators.
+        var any = _controller!.anyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (ReferenceEquals(t.destinationState, _current) && !t.canTransitionToSelf) continue;
             if (Passes(t, prev, now)) return t;
         }
-        foreach (var t in _current!.transitions)
-            if (Passes(t, prev, now)) return t;
+        var own = _current!.transitions;
+        for (int i = 0; i < own.Count; i++)
+            if (Passes(own[i], prev, now)) return own[i];
         return null;
     }
 
@@ -380,8 +383,9 @@ public sealed class Animator : Component
     {
         if (!t.hasExitTime && t.conditions.Count == 0) return false;
         if (t.hasExitTime && !ExitTimeReached(t.exitTime, prev, now)) return false;
-        foreach (var cond in t.conditions)
-            if (!ConditionHolds(cond)) return false;
+        var conditions = t.conditions;
+        for (int i = 0; i < conditions.Count; i++)
+            if (!ConditionHolds(conditions[i])) return false;
         return true;
     }
 

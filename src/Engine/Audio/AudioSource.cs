@@ -7,7 +7,8 @@ namespace SpatialHome.Engine.Audio;
 /// output (clip times volume, before mixer groups and the listener) is kept per channel, so that
 /// <see cref="GetOutputData"/> and <see cref="GetSpectrumData"/> read what this source just played; both
 /// read zeros once it has been silent long enough. <see cref="Play"/> restarts the clip, except after
-/// <see cref="Pause"/>, where it resumes.
+/// <see cref="Pause"/>, where it resumes, and after setting <see cref="time"/> while stopped, where it
+/// starts at that time.
 /// </summary>
 public sealed class AudioSource : Component, IMixerInput
 {
@@ -33,6 +34,7 @@ public sealed class AudioSource : Component, IMixerInput
 
     State _state;
     bool _paused;          // the whole source, one-shots included
+    bool _seekPending;     // a time set while stopped: the next Play starts there
     Voice _main;
     long _delayFrames;
     readonly List<Voice> _oneShots = new();
@@ -53,10 +55,20 @@ public sealed class AudioSource : Component, IMixerInput
         get => _main.Clip is { } c ? (float)(_main.Position / c.frequency) : 0f;
         set
         {
-            var c = _main.Clip ?? clip;
+            var c = _state == State.Stopped ? clip : _main.Clip ?? clip;
             if (c is null) return;
-            _main.Position = Math.Clamp(value, 0f, c.length) * (double)c.frequency;
+            Seek(c, Math.Clamp(value, 0f, c.length) * (double)c.frequency);
         }
+    }
+
+    void Seek(AudioClip c, double position)
+    {
+        if (_state == State.Stopped)
+        {
+            _main.Clip = c;
+            _seekPending = true;
+        }
+        _main.Position = position;
     }
 
     /// <summary>Playback position of the clip in sample frames.</summary>
@@ -65,9 +77,9 @@ public sealed class AudioSource : Component, IMixerInput
         get => (int)_main.Position;
         set
         {
-            var c = _main.Clip ?? clip;
+            var c = _state == State.Stopped ? clip : _main.Clip ?? clip;
             if (c is null) return;
-            _main.Position = Math.Clamp(value, 0, c.samples);
+            Seek(c, Math.Clamp(value, 0, c.samples));
         }
     }
 
@@ -127,8 +139,10 @@ public sealed class AudioSource : Component, IMixerInput
         }
         _paused = false;
         _delayFrames = 0;
-        if (clip is null || clip.IsDestroyed) { _state = State.Stopped; _main = default; return; }
-        _main = new Voice { Clip = clip, Position = 0, Gain = 1f };
+        if (clip is null || clip.IsDestroyed) { _state = State.Stopped; _main = default; _seekPending = false; return; }
+        double start = _seekPending && ReferenceEquals(_main.Clip, clip) ? _main.Position : 0;
+        _seekPending = false;
+        _main = new Voice { Clip = clip, Position = start, Gain = 1f };
         _state = State.Playing;
     }
 
@@ -157,6 +171,7 @@ public sealed class AudioSource : Component, IMixerInput
     {
         _state = State.Stopped;
         _paused = false;
+        _seekPending = false;
         _main.Position = 0;
         _delayFrames = 0;
         _oneShots.Clear();
@@ -254,6 +269,26 @@ public sealed class AudioSource : Component, IMixerInput
         int ch = clip.channels, len = clip.samples;
         double step = (double)clip.frequency / AudioEngine.SampleRate * _pitch;
         double pos = v.Position;
+        if (step == 1.0 && pos == Math.Floor(pos) && pos < len)
+        {
+            // Clips at the mixer's rate and normal pitch copy straight through.
+            int p = (int)pos;
+            for (int i = 0; i < frames; i++)
+            {
+                if (p >= len)
+                {
+                    if (!looping) { v.Position = p; return false; }
+                    p = 0;
+                }
+                int a = p * ch;
+                float l = data[a];
+                stereo[2 * i] += l * gl;
+                stereo[2 * i + 1] += (ch > 1 ? data[a + 1] : l) * gr;
+                p++;
+            }
+            v.Position = p;
+            return looping || p < len;
+        }
         for (int i = 0; i < frames; i++)
         {
             if (pos >= len)

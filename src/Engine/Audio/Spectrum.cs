@@ -64,14 +64,28 @@ internal sealed class OutputHistory
         }
         if (channel is not (0 or 1)) { bins.Clear(); return; }
         int m = 2 * n;
-        var buf = SpectrumMath.Buffer(m);
         var (w, sum) = SpectrumMath.Window(window, m);
         var ring = channel == 0 ? _left : _right;
         int start = _pos - m;
-        for (int j = 0; j < m; j++) buf[j] = new Complex(ring[(start + j) & Mask] * w[j], 0.0);
-        FftSharp.FFT.Forward(buf.AsSpan());
+        // The 2N real samples go in as N complex ones (even samples real, odd imaginary), which halves the
+        // transform; the N bins are then untangled from it.
+        var z = SpectrumMath.Buffer(n);
+        for (int j = 0; j < n; j++)
+        {
+            int a = 2 * j, b = a + 1;
+            z[j] = new Complex(ring[(start + a) & Mask] * w[a], ring[(start + b) & Mask] * w[b]);
+        }
+        FftSharp.FFT.Forward(z.AsSpan());
+        var twiddle = SpectrumMath.Twiddles(m);
         double scale = 2.0 / sum;
-        for (int k = 0; k < n; k++) bins[k] = (float)(buf[k].Magnitude * scale);
+        for (int k = 0; k < n; k++)
+        {
+            var zk = z[k];
+            var zc = Complex.Conjugate(z[k == 0 ? 0 : n - k]);
+            var even = (zk + zc) * 0.5;
+            var odd = (zk - zc) * new Complex(0, -0.5);
+            bins[k] = (float)((even + twiddle[k] * odd).Magnitude * scale);
+        }
     }
 }
 
@@ -84,6 +98,18 @@ internal static class SpectrumMath
     {
         if (!s_buffers.TryGetValue(m, out var b)) s_buffers[m] = b = new Complex[m];
         return b;
+    }
+
+    static readonly Dictionary<int, Complex[]> s_twiddles = new();
+
+    /// <summary>exp(-2 pi i k / m) for k below m / 2.</summary>
+    public static Complex[] Twiddles(int m)
+    {
+        if (s_twiddles.TryGetValue(m, out var t)) return t;
+        t = new Complex[m / 2];
+        for (int k = 0; k < t.Length; k++) t[k] = Complex.FromPolarCoordinates(1.0, -2.0 * Math.PI * k / m);
+        s_twiddles[m] = t;
+        return t;
     }
 
     public static (float[] W, double Sum) Window(FFTWindow type, int m)

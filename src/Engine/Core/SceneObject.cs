@@ -51,6 +51,9 @@ public sealed partial class SceneObject : EngineObject
         }
     }
 
+    /// <summary>The object's own active flag, whatever its parents' flags are.</summary>
+    public bool isActiveSelf => activeSelf;
+
     public Scene? Scene => transform.root.sceneObject.scene;
 
     public void SetActive(bool value)

@@ -116,10 +116,14 @@ public partial class Transform : Component
     /// <summary>Bumps on every change of this transform or an ancestor; lets physics and UI keep world-space caches.</summary>
     internal int changeVersion;
 
+    /// <summary>Bumps on every change of any transform: caches skip their checks while it stands still.</summary>
+    internal static int anyChangeVersion;
+
     internal void MarkChanged()
     {
         hasChanged = true;
         changeVersion++;
+        anyChangeVersion++;
         foreach (var c in children) c.MarkChanged();
     }
 

@@ -30,7 +30,7 @@ public static class EventSystem
         public readonly PointerRaycaster raycaster = raycaster;
         public PointerEventData? data;
         public SceneObject? hovered;
-        public readonly List<SceneObject> hoverChain = new();
+        public List<SceneObject> hoverChain = new(), spareChain = new();
         public bool pressed;
         public SceneObject? upTarget, clickTarget, pressObject;
         public float pressTime, lastClickTime = float.NegativeInfinity;
@@ -43,8 +43,6 @@ public static class EventSystem
     static readonly Dictionary<PointerRaycaster, PointerState> s_states = new(ReferenceEqualityComparer.Instance);
     static readonly List<PointerState> s_gone = new();
     static PointerRaycaster[] s_snapshot = new PointerRaycaster[8];
-    static readonly List<SceneObject> s_chain = new();
-    static readonly List<Component> s_components = new();
     static SceneObject? s_selected;
     static int s_frame;
 
@@ -146,7 +144,6 @@ public static class EventSystem
         if (far < near) return default;
         PointerHit best = default;
         float bestT = float.PositiveInfinity;
-        Graphic? bestGraphic = null;
         if (PhysicsWorld.Existing is { } pw)
         {
             var start = ray.origin + d * near;
@@ -156,23 +153,8 @@ public static class EventSystem
                 best = new PointerHit { sceneObject = h.collider!.sceneObject, worldPosition = h.point, worldNormal = h.normal, distance = bestT, module = h.collider };
             }
         }
-        if (UISystem.Existing is { } ui)
-        {
-            var list = ui.graphics;
-            for (int i = 0; i < list.Count; i++)
-            {
-                var g = list[i];
-                if (!g.raycastTarget || (layerMask & (1 << (g.sceneObject.layer & 31))) == 0) continue;
-                if (!g.RaycastPointer(ray.origin, d, near, far, out float t)) continue;
-                const float tie = 1e-4f;
-                if (t < bestT - tie || t <= bestT + tie && (bestGraphic is null ? t < bestT : g.CompareDrawOrder(bestGraphic) > 0))
-                {
-                    bestT = t;
-                    bestGraphic = g;
-                    best = new PointerHit { sceneObject = g.sceneObject, worldPosition = ray.origin + d * t, worldNormal = -Maths.Normalized(g.planeNormal), distance = t, module = g };
-                }
-            }
-        }
+        if (UISystem.Existing is { } ui && ui.Raycast(ray.origin, d, near, far, layerMask, ref bestT) is { } g)
+            best = new PointerHit { sceneObject = g.sceneObject, worldPosition = ray.origin + d * bestT, worldNormal = -Maths.Normalized(g.planeNormal), distance = bestT, module = g };
         return best;
     }
 
@@ -206,19 +188,20 @@ public static class EventSystem
 
     static void ChangeHover(PointerState st, SceneObject? target, PointerEventData data)
     {
-        s_chain.Clear();
-        for (Transform? t = target?.transform; t is not null; t = t.parent) s_chain.Add(t.sceneObject);
-        var old = st.hoverChain.ToArray();
-        st.hoverChain.Clear();
-        st.hoverChain.AddRange(s_chain);
+        // The old chain moves to the spare list; the state gets the new chain before any handler runs.
+        var old = st.hoverChain;
+        var next = st.spareChain;
+        next.Clear();
+        for (Transform? t = target?.transform; t is not null; t = t.parent) next.Add(t.sceneObject);
+        st.hoverChain = next;
+        st.spareChain = old;
         st.hovered = target;
-        var newChain = st.hoverChain;
         data.used = false;
         foreach (var o in old)
-            if (!newChain.Contains(o)) Execute<IPointerExitHandler>(o, data, static (h, d) => h.OnPointerExit(d!), "pointer exit handler");
+            if (!next.Contains(o)) Execute<IPointerExitHandler>(o, data, static (h, d) => h.OnPointerExit(d!), "pointer exit handler");
         data.pointerEnter = target;
-        foreach (var o in newChain)
-            if (Array.IndexOf(old, o) < 0) Execute<IPointerEnterHandler>(o, data, static (h, d) => h.OnPointerEnter(d!), "pointer enter handler");
+        foreach (var o in next)
+            if (!old.Contains(o)) Execute<IPointerEnterHandler>(o, data, static (h, d) => h.OnPointerEnter(d!), "pointer enter handler");
     }
 
     static void Press(PointerState st, PointerHit hit, SceneObject? target, PointerEventData data)
@@ -274,17 +257,30 @@ public static class EventSystem
     static void Execute<T>(SceneObject obj, PointerEventData? data, Action<T, PointerEventData?> call, string step) where T : class
     {
         if (!obj.IsAlive()) return;
-        s_components.Clear();
+        int n = 0;
         foreach (var c in obj.components)
-            if (c is T && !c.destroyed) s_components.Add(c);
-        if (s_components.Count == 0) return;
-        var batch = s_components.ToArray();
-        foreach (var c in batch)
+            if (c is T && !c.destroyed) n++;
+        if (n == 0) return;
+        // Handlers may add or remove components, or raise events themselves: work on a rented copy.
+        var batch = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        try
         {
-            if (!c.IsAlive() || !c.isActiveAndEnabled) continue;
-            var h = (T)(object)c;
-            try { call(h, data); }
-            catch (Exception e) { Runtime.LogFailure(c, step, e); }
+            int k = 0;
+            foreach (var c in obj.components)
+                if (c is T && !c.destroyed && k < n) batch[k++] = c;
+            for (int i = 0; i < k; i++)
+            {
+                var c = batch[i];
+                if (!c.IsAlive() || !c.isActiveAndEnabled) continue;
+                var h = (T)(object)c;
+                try { call(h, data); }
+                catch (Exception e) { Runtime.LogFailure(c, step, e); }
+            }
+        }
+        finally
+        {
+            Array.Clear(batch, 0, n);
+            System.Buffers.ArrayPool<Component>.Shared.Return(batch);
         }
     }
 }

@@ -260,10 +260,9 @@ public sealed partial class ParticleSystem : Component
         float duration = MathF.Max(0.0001f, _main.duration);
         while (dt > 0f && _emitting)
         {
-            float prev = _time;
-            float end = MathF.Min(duration, _time + dt);
-            float span = end - prev;
-            dt -= span;
+            float prev = _time, end, span;
+            if (_time + dt < duration) { end = _time + dt; span = dt; dt = 0f; }
+            else { end = duration; span = duration - _time; dt -= span; }
             _time = end;
             if (_emission.enabled)
             {
@@ -499,17 +498,6 @@ public sealed class ParticleSystemRenderer : Renderer
     public float minParticleSize;
     public float maxParticleSize = 0.5f;
     public float lengthScale = 2f;
-
-    protected internal override void CopyFrom(Component source, CloneMap map)
-    {
-        base.CopyFrom(source, map);
-        var s = (ParticleSystemRenderer)source;
-        renderMode = s.renderMode;
-        mesh = s.mesh;
-        minParticleSize = s.minParticleSize;
-        maxParticleSize = s.maxParticleSize;
-        lengthScale = s.lengthScale;
-    }
 }
 
 public enum ParticleSystemRenderMode { Billboard, Stretch, HorizontalBillboard, VerticalBillboard, Mesh, None }

@@ -29,7 +29,11 @@ public abstract class Collider : Component
     /// <summary>Centre of the shape in the object's local frame.</summary>
     public Vector3 center { get => _center; set { if (_center == value) return; _center = value; ShapeChanged(); } }
 
-    protected void ShapeChanged() => shapeVersion++;
+    protected void ShapeChanged()
+    {
+        shapeVersion++;
+        if (registryIndex >= 0) PhysicsWorld.Existing?.MarkShapeDirty(this);
+    }
 
     internal Transform T => _t ??= transform;
 

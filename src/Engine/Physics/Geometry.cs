@@ -24,17 +24,19 @@ internal static class Geometry
         return new Vector3(Inv(d.X), Inv(d.Y), Inv(d.Z));
     }
 
-    /// <summary>Broad test of a ray against a world box, up to maxT.</summary>
+    /// <summary>Broad test of a ray against a world box, up to maxT; gives up at the first axis that misses.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool RayHitsAabb(Vector3 o, Vector3 inv, Vector3 mn, Vector3 mx, float maxT)
+    public static bool RayHitsAabb(in Vector3 o, in Vector3 inv, in Vector3 mn, in Vector3 mx, float maxT)
     {
-        var t1 = (mn - o) * inv;
-        var t2 = (mx - o) * inv;
-        var lo = Vector3.Min(t1, t2);
-        var hi = Vector3.Max(t1, t2);
-        float tmin = MathF.Max(MathF.Max(lo.X, lo.Y), lo.Z);
-        float tmax = MathF.Min(MathF.Min(hi.X, hi.Y), hi.Z);
-        return tmax >= MathF.Max(tmin, 0f) && tmin <= maxT;
+        float t1 = (mn.X - o.X) * inv.X, t2 = (mx.X - o.X) * inv.X;
+        float tmin = MathF.Max(MathF.Min(t1, t2), 0f), tmax = MathF.Min(MathF.Max(t1, t2), maxT);
+        if (tmin > tmax) return false;
+        t1 = (mn.Y - o.Y) * inv.Y; t2 = (mx.Y - o.Y) * inv.Y;
+        tmin = MathF.Max(tmin, MathF.Min(t1, t2)); tmax = MathF.Min(tmax, MathF.Max(t1, t2));
+        if (tmin > tmax) return false;
+        t1 = (mn.Z - o.Z) * inv.Z; t2 = (mx.Z - o.Z) * inv.Z;
+        tmin = MathF.Max(tmin, MathF.Min(t1, t2)); tmax = MathF.Min(tmax, MathF.Max(t1, t2));
+        return tmin <= tmax;
     }
 
     /// <summary>

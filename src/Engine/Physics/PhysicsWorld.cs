@@ -64,13 +64,29 @@ internal sealed class PhysicsWorld
 
     internal IReadOnlyList<Collider> Colliders => _colliders;
 
+    // World boxes of the registered colliders, side by side, for the broad test of every query.
+    Transform[] _xf = new Transform[64];
+    int[] _ver = new int[64];
+    Vector3[] _min = new Vector3[64], _max = new Vector3[64];
+    int _checkedAt = int.MinValue;
+    bool _anyDirty;
+
     // ---- registry ----
 
     internal void Add(Collider c)
     {
         if (c.registryIndex >= 0) return;
-        c.registryIndex = _colliders.Count;
+        int i = _colliders.Count;
+        c.registryIndex = i;
         _colliders.Add(c);
+        if (i == _xf.Length)
+        {
+            int n = i * 2;
+            Array.Resize(ref _xf, n); Array.Resize(ref _ver, n); Array.Resize(ref _min, n); Array.Resize(ref _max, n);
+        }
+        _xf[i] = c.T;
+        _ver[i] = int.MinValue;
+        _anyDirty = true;
     }
 
     internal void Remove(Collider c)
@@ -78,10 +94,47 @@ internal sealed class PhysicsWorld
         int i = c.registryIndex;
         if (i < 0 || i >= _colliders.Count || !ReferenceEquals(_colliders[i], c)) return;
         int last = _colliders.Count - 1;
-        if (i != last) { var moved = _colliders[last]; _colliders[i] = moved; moved.registryIndex = i; }
+        if (i != last)
+        {
+            var moved = _colliders[last];
+            _colliders[i] = moved;
+            moved.registryIndex = i;
+            _xf[i] = _xf[last]; _ver[i] = _ver[last]; _min[i] = _min[last]; _max[i] = _max[last];
+        }
         _colliders.RemoveAt(last);
+        _xf[last] = null!;
         c.registryIndex = -1;
         if (c.record is { } rec) { DropShapes(rec); DropOwnBody(rec); c.record = null; }
+    }
+
+    /// <summary>A collider's shape changed: its world box is redone before the next query.</summary>
+    internal void MarkShapeDirty(Collider c)
+    {
+        int i = c.registryIndex;
+        if (i < 0 || i >= _colliders.Count || !ReferenceEquals(_colliders[i], c)) return;
+        _ver[i] = int.MinValue;
+        _anyDirty = true;
+    }
+
+    /// <summary>Brings the world boxes up to date with the transforms as they are now.</summary>
+    void Validate()
+    {
+        int now = Transform.anyChangeVersion;
+        if (now == _checkedAt && !_anyDirty) return;
+        var xf = _xf;
+        var ver = _ver;
+        int n = _colliders.Count;
+        for (int i = 0; i < n; i++)
+        {
+            if (xf[i].changeVersion == ver[i]) continue;
+            var c = _colliders[i];
+            c.EnsureWorld();
+            ver[i] = xf[i].changeVersion;
+            if (c.invertible) { _min[i] = c.aabbMin; _max[i] = c.aabbMax; }
+            else { _min[i] = new Vector3(float.PositiveInfinity); _max[i] = new Vector3(float.NegativeInfinity); }
+        }
+        _checkedAt = now;
+        _anyDirty = false;
     }
 
     internal void Add(Rigidbody rb)
@@ -125,18 +178,21 @@ internal sealed class PhysicsWorld
     internal bool RaycastFirstNormalized(Vector3 o, Vector3 d, float maxDistance, int mask, out RaycastHit hit)
     {
         hit = default;
+        Validate();
         var inv = Geometry.SafeInverse(d);
         float best = maxDistance;
         Collider? found = null;
         Vector3 bestN = default;
         int bestTri = -1;
         var list = _colliders;
-        for (int i = 0; i < list.Count; i++)
+        var mn = _min;
+        var mx = _max;
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
         {
+            if (!Geometry.RayHitsAabb(o, inv, mn[i], mx[i], best)) continue;
             var c = list[i];
             if (!Passes(c, mask)) continue;
-            c.EnsureWorld();
-            if (!c.invertible || !Geometry.RayHitsAabb(o, inv, c.aabbMin, c.aabbMax, best)) continue;
             if (c.Intersect(o, d, best, out float t, out var n, out int tri) && (t < best || found is null))
             {
                 best = t; found = c; bestN = n; bestTri = tri;
@@ -150,15 +206,15 @@ internal sealed class PhysicsWorld
     internal int RaycastEach(Vector3 origin, Vector3 direction, float maxDistance, int mask, List<RaycastHit>? into, RaycastHit[]? buffer)
     {
         if (!Geometry.NormalizeRay(direction, maxDistance, out var d)) return 0;
+        Validate();
         var inv = Geometry.SafeInverse(d);
         int count = 0;
         var list = _colliders;
         for (int i = 0; i < list.Count; i++)
         {
+            if (!Geometry.RayHitsAabb(origin, inv, _min[i], _max[i], maxDistance)) continue;
             var c = list[i];
             if (!Passes(c, mask)) continue;
-            c.EnsureWorld();
-            if (!c.invertible || !Geometry.RayHitsAabb(origin, inv, c.aabbMin, c.aabbMax, maxDistance)) continue;
             if (!c.Intersect(origin, d, maxDistance, out float t, out var n, out int tri)) continue;
             var h = new RaycastHit { point = origin + d * t, normal = n, distance = t, collider = c, triangleIndex = tri };
             if (into is not null) { into.Add(h); count++; }
@@ -189,15 +245,15 @@ internal sealed class PhysicsWorld
             MathF.Abs(u0.Y) * h.X + MathF.Abs(u1.Y) * h.Y + MathF.Abs(u2.Y) * h.Z,
             MathF.Abs(u0.Z) * h.X + MathF.Abs(u1.Z) * h.Y + MathF.Abs(u2.Z) * h.Z);
         Vector3 mn = center - e, mx = center + e;
+        Validate();
         int count = 0;
         var list = _colliders;
         for (int i = 0; i < list.Count; i++)
         {
             if (buffer is not null && count >= buffer.Length) break;
+            if (!AabbOverlap(mn, mx, _min[i], _max[i])) continue;
             var c = list[i];
             if (!Passes(c, mask)) continue;
-            c.EnsureWorld();
-            if (!c.invertible || !AabbOverlap(mn, mx, c.aabbMin, c.aabbMax)) continue;
             if (!c.OverlapsBox(center, u0, u1, u2, h)) continue;
             if (buffer is not null) buffer[count] = c;
             else into!.Add(c);
@@ -210,15 +266,15 @@ internal sealed class PhysicsWorld
     {
         float r = MathF.Abs(radius);
         Vector3 mn = center - new Vector3(r), mx = center + new Vector3(r);
+        Validate();
         int count = 0;
         var list = _colliders;
         for (int i = 0; i < list.Count; i++)
         {
             if (buffer is not null && count >= buffer.Length) break;
+            if (!AabbOverlap(mn, mx, _min[i], _max[i])) continue;
             var c = list[i];
             if (!Passes(c, mask)) continue;
-            c.EnsureWorld();
-            if (!c.invertible || !AabbOverlap(mn, mx, c.aabbMin, c.aabbMax)) continue;
             if (!c.OverlapsSphere(center, r)) continue;
             if (buffer is not null) buffer[count] = c;
             else into!.Add(c);
@@ -423,7 +479,6 @@ internal sealed class PhysicsWorld
     void BuildShapes(ColliderRecord rec, bool staticMesh)
     {
         var c = rec.collider;
-        var body = rec.body!;
         Vector3 s = rec.relScale;
         var pos = rec.relPos;
         var rot = rec.relRot;
@@ -466,7 +521,6 @@ internal sealed class PhysicsWorld
                 break;
             }
         }
-        _ = body;
     }
 
     static RigidBodyShape Placed(RigidBodyShape shape, Vector3 translation, Quaternion rotation)

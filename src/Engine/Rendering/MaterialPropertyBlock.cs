@@ -59,15 +59,33 @@ internal sealed class PropertySheet
 
     static bool IsVectorLike(ShaderPropertyType t) => t is ShaderPropertyType.Color or ShaderPropertyType.Vector;
 
+    readonly List<int> _stale = new();
+
+    /// <summary>Becomes a copy of the other sheet, reusing this sheet's arrays where the lengths match (so a
+    /// block given every frame costs no allocation).</summary>
     public void CopyFrom(PropertySheet other)
     {
-        Values.Clear();
+        if (ReferenceEquals(other, this)) return;
+        _stale.Clear();
+        foreach (var id in Values.Keys)
+            if (!other.Values.ContainsKey(id)) _stale.Add(id);
+        foreach (var id in _stale) Values.Remove(id);
         foreach (var (id, v) in other.Values)
         {
-            var c = v;
-            if (c.Vectors is not null) c.Vectors = (Vector4[])c.Vectors.Clone();
-            if (c.Floats is not null) c.Floats = (float[])c.Floats.Clone();
-            Values[id] = c;
+            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(Values, id, out _);
+            var oldVectors = slot.Vectors;
+            var oldFloats = slot.Floats;
+            slot = v;
+            if (v.Vectors is not null)
+            {
+                slot.Vectors = oldVectors is not null && oldVectors.Length == v.Vectors.Length ? oldVectors : new Vector4[v.Vectors.Length];
+                v.Vectors.CopyTo(slot.Vectors, 0);
+            }
+            if (v.Floats is not null)
+            {
+                slot.Floats = oldFloats is not null && oldFloats.Length == v.Floats.Length ? oldFloats : new float[v.Floats.Length];
+                v.Floats.CopyTo(slot.Floats, 0);
+            }
         }
     }
 

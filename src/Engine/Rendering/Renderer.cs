@@ -175,18 +175,24 @@ public abstract class Renderer : Component
         _ownCopies.Clear();
     }
 
+    /// <summary>
+    /// A copy shares the materials (even this renderer's own copies, until it asks for its own) and gets
+    /// its own copy of the property blocks. Fields of subclasses are copied as for any engine component.
+    /// </summary>
     protected internal override void CopyFrom(Component source, CloneMap map)
     {
+        base.CopyFrom(source, map);
         var s = (Renderer)source;
         _materials = (Material?[])s._materials.Clone();
+        _ownCopies.Clear();
+        _block = null;
         if (s._block is not null) (_block = new PropertySheet()).CopyFrom(s._block);
+        _indexBlocks = null;
         if (s._indexBlocks is not null)
         {
             _indexBlocks = new Dictionary<int, PropertySheet>();
             foreach (var (i, sheet) in s._indexBlocks) { var c = new PropertySheet(); c.CopyFrom(sheet); _indexBlocks[i] = c; }
         }
-        sortingOrder = s.sortingOrder;
-        sortingLayerID = s.sortingLayerID;
     }
 }
 
@@ -265,14 +271,4 @@ public sealed class SkinnedMeshRenderer : Renderer
         for (int i = 0; i < sharedMesh.subMeshCount; i++) target.SetTriangles(sharedMesh.GetTriangles(i), i);
     }
 
-    protected internal override void CopyFrom(Component source, CloneMap map)
-    {
-        base.CopyFrom(source, map);
-        var s = (SkinnedMeshRenderer)source;
-        sharedMesh = s.sharedMesh;
-        updateWhenOffscreen = s.updateWhenOffscreen;
-        _localBounds = s._localBounds;
-        rootBone = map.Remap(s.rootBone);
-        bones = s.bones.Select(b => map.Remap(b)!).ToArray();
-    }
 }

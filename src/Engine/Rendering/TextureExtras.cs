@@ -44,6 +44,16 @@ public partial class Texture2D
         return PixelOps.SampleBilinear(RawPixels, width, height, u, v);
     }
 
+    /// <summary>Reads a block of the given render target without touching the active target.</summary>
+    public void ReadPixels(RenderTexture source, RectInt rect, int destX, int destY)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        var previous = RenderTexture.active;
+        RenderTexture.active = source;
+        try { ReadPixels(rect, destX, destY); }
+        finally { RenderTexture.active = previous; }
+    }
+
     /// <summary>Reads a block of the active render target; the mipmap flag is accepted for callers that pass it.</summary>
     public void ReadPixels(RectInt source, int destX, int destY, bool recalculateMipMaps) => ReadPixels(source, destX, destY);
 

@@ -162,11 +162,14 @@ public abstract class Graphic : Component
         verticesDirty = false;
         var vh = s_helper;
         vh.Clear();
-        Runtime.Guard(this, "mesh build", () => OnPopulateMesh(vh));
-        foreach (var effect in sceneObject.GetComponents<BaseMeshEffect>())
+        try { OnPopulateMesh(vh); }
+        catch (Exception e) { Runtime.LogFailure(this, "mesh build", e); }
+        var comps = sceneObject.components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            if (!effect.IsActive()) continue;
-            Runtime.Guard(effect, "mesh effect", () => effect.ModifyMesh(vh));
+            if (comps[i] is not BaseMeshEffect effect || effect.destroyed || !effect.IsActive()) continue;
+            try { effect.ModifyMesh(vh); }
+            catch (Exception e) { Runtime.LogFailure(effect, "mesh effect", e); }
         }
         vh.CopyTo(_meshVerts, _meshIndices);
         vh.Clear();
@@ -233,19 +236,7 @@ public abstract class Graphic : Component
         RefreshContext();
         var cv = _canvas;
         if (cv is null || !cv.enabled || !GroupsBlockRaycasts()) return false;
-        if (rt.changeVersion != _geoVersion)
-        {
-            _geoVersion = rt.changeVersion;
-            worldMatrix = rt.localToWorldMatrix;
-            invertible = Matrix4x4.Invert(worldMatrix, out inverseMatrix);
-            localRect = rt.rect;
-            planePoint = worldMatrix.Translation;
-            var ax = new Vector3(worldMatrix.M11, worldMatrix.M12, worldMatrix.M13);
-            var ay = new Vector3(worldMatrix.M21, worldMatrix.M22, worldMatrix.M23);
-            planeNormal = Vector3.Cross(ax, ay);
-            frontAxis = new Vector3(worldMatrix.M31, worldMatrix.M32, worldMatrix.M33);
-            if (Vector3.Dot(planeNormal, frontAxis) < 0) planeNormal = -planeNormal;
-        }
+        if (rt.changeVersion != _geoVersion) UpdateGeometry(out _, out _);
         if (!invertible) return false;
         float denom = Vector3.Dot(d, planeNormal);
         if (MathF.Abs(denom) < 1e-12f) return false;
@@ -254,6 +245,38 @@ public abstract class Graphic : Component
         if (t < near || t > far) return false;
         var local = Vector3.Transform(o + d * t, inverseMatrix);
         return localRect.Contains(new Vector2(local.X, local.Y));
+    }
+
+    /// <summary>Recomputes the world frame of the rectangle and gives its world box (empty without a rect transform).</summary>
+    internal void UpdateGeometry(out Vector3 mn, out Vector3 mx)
+    {
+        mn = new Vector3(float.PositiveInfinity);
+        mx = new Vector3(float.NegativeInfinity);
+        if (transform is not RectTransform rt) { invertible = false; return; }
+        _geoVersion = rt.changeVersion;
+        worldMatrix = rt.localToWorldMatrix;
+        invertible = Matrix4x4.Invert(worldMatrix, out inverseMatrix);
+        localRect = rt.rect;
+        planePoint = worldMatrix.Translation;
+        var ax = new Vector3(worldMatrix.M11, worldMatrix.M12, worldMatrix.M13);
+        var ay = new Vector3(worldMatrix.M21, worldMatrix.M22, worldMatrix.M23);
+        planeNormal = Vector3.Cross(ax, ay);
+        // Canvases are scaled by a thousandth or less; keep the normal unit length so that tiny scales still give one.
+        float normalLength = planeNormal.Length();
+        if (normalLength > 0f) planeNormal /= normalLength;
+        frontAxis = new Vector3(worldMatrix.M31, worldMatrix.M32, worldMatrix.M33);
+        if (Vector3.Dot(planeNormal, frontAxis) < 0) planeNormal = -planeNormal;
+        var r = localRect;
+        Span<Vector3> corners = [new(r.xMin, r.yMin, 0), new(r.xMin, r.yMax, 0), new(r.xMax, r.yMax, 0), new(r.xMax, r.yMin, 0)];
+        foreach (var c in corners)
+        {
+            var w = Vector3.Transform(c, worldMatrix);
+            mn = Vector3.Min(mn, w);
+            mx = Vector3.Max(mx, w);
+        }
+        var pad = new Vector3(1e-4f);
+        mn -= pad;
+        mx += pad;
     }
 
     /// <summary>Order of drawing between two graphics of a canvas: positive when this one is drawn after (on top of) the other.</summary>

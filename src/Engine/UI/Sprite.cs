@@ -34,6 +34,27 @@ public sealed class Sprite : Asset
         return new Sprite(texture, rect, new Vector2(rect.width * normalizedPivot.X, rect.height * normalizedPivot.Y), pixelsPerUnit) { name = texture.name };
     }
 
+    /// <summary>A sprite of a pixel rectangle that must lie inside the texture; pivot normalised.</summary>
+    public static Sprite Create(Texture texture, RectInt rect, Vector2 normalizedPivot, float pixelsPerUnit = 100f)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (rect.width <= 0 || rect.height <= 0 || rect.x < 0 || rect.y < 0 || rect.x + rect.width > texture.width || rect.y + rect.height > texture.height)
+            throw new ArgumentOutOfRangeException(nameof(rect), $"sprite rectangle {rect} is outside the {texture.width}x{texture.height} texture");
+        if (pixelsPerUnit <= 0f) pixelsPerUnit = 100f;
+        return Create(texture, new Rect(rect.x, rect.y, rect.width, rect.height), normalizedPivot, pixelsPerUnit);
+    }
+
+    /// <summary>The sprite's box in world units around its pivot.</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            var size = new Vector3(rect.width / pixelsPerUnit, rect.height / pixelsPerUnit, 0f);
+            var centre = new Vector3((rect.width * 0.5f - pivot.X) / pixelsPerUnit, (rect.height * 0.5f - pivot.Y) / pixelsPerUnit, 0f);
+            return new Bounds(centre, size);
+        }
+    }
+
     /// <summary>UV rectangle of the region in the texture (0 to 1).</summary>
     public Rect uvRect
     {

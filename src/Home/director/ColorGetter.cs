@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using SpatialHome.Engine;
+using SpatialHome.Engine.UI;
 
 namespace SpatialHome.Home.Director;
 
@@ -13,9 +14,9 @@ public class ColorGetter : Component
 {
     public Texture2D? myTexture;
     public RenderTexture? myRenderTexture;
-    public MaterialStandIn? material;
-    public InputFieldStandIn? ciexinput;
-    public InputFieldStandIn? cieyinput;
+    public Material? material;
+    public InputField? ciexinput;
+    public InputField? cieyinput;
     int ciex;
     int ciey;
     Vector2 colorcie = Vector2.Zero; // nothing writes it

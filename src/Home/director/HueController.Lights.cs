@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Text;
 using SpatialHome.Engine;
+using SpatialHome.Engine.UI;
 using SpatialHome.Engine.Net;
 
 namespace SpatialHome.Home.Director;
@@ -25,10 +26,10 @@ public partial class HueController : Component
 
     public HouseoffsetconfigLoader? houseoffsetconfigLoader;
     /// <summary>Hue of the latest call; the director's hue after a failed and after a successful request.</summary>
-    public TextStandIn? huevalue, huevalue2, huevalue3;
-    public ButtonStandIn? setcolor;
-    public InputFieldStandIn? brigeipinput, developerKeyinput, lightidinput;
-    public SliderStandIn? huesilder, saturationslider, brightnessslider;
+    public Text? huevalue, huevalue2, huevalue3;
+    public Button? setcolor;
+    public InputField? brigeipinput, developerKeyinput, lightidinput;
+    public Slider? huesilder, saturationslider, brightnessslider;
 
     // Last texts of the three input fields; requests always take address and key from the configuration.
     string bridgeIP = BridgeSettings.Address;
@@ -43,7 +44,23 @@ public partial class HueController : Component
         huevalue!.text = Dec(newHue);
         string jsonData = "{\"on\":true, \"bri\":" + Dec(newBrightness) + ", \"hue\":" + Dec(newHue) + ", \"sat\":" + Dec(newSaturation) + "}";
         string apiEndpoint = "/lights/" + Dec(lightID1) + "/state";
-        StartRoutine(SendHueRequest(apiEndpoint, "PUT", jsonData));
+        StartRoutine(Tracked(lightID1, new HueState(newHue, newSaturation, newBrightness), SendHueRequest(apiEndpoint, "PUT", jsonData)));
+    }
+
+    /// <summary>Tells the light gate about a request while it runs: sent when it starts, finished when it ends.</summary>
+    IEnumerator Tracked(int lightID1, HueState state, IEnumerator request)
+    {
+        lightGate.Sent(lightID1, state);
+        bool completed = false;
+        try
+        {
+            yield return request;
+            completed = true;
+        }
+        finally
+        {
+            lightGate.Finished(lightID1, completed);
+        }
     }
 
     IEnumerator SendHueRequest(string apiEndpoint, string method, string jsonData)
@@ -122,13 +139,12 @@ public partial class HueController : Component
             SetLightColor(houseoffsetconfigLoader.CurrentConfig.lightids[i], 33000, saturation, startbrightless);
     }
 
-    /// <summary>Binds the three input fields and the set-colour button.</summary>
-    internal void BindLightControls()
+    /// <summary>Binds the value-changed handlers of the three input fields.</summary>
+    internal void BindInputFields()
     {
         brigeipinput!.onValueChanged.AddListener(onbrigeinputchange);
         developerKeyinput!.onValueChanged.AddListener(ondeveloperKeyinputchange);
         lightidinput!.onValueChanged.AddListener(onlightidinputchange);
-        setcolor!.onClick.AddListener(onsetcolor);
     }
 
     // ---- handlers ----

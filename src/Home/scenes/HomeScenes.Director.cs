@@ -4,6 +4,8 @@ public static partial class HomeScenes
 {
     static partial void BuildDirector(HomeSceneContext scene)
     {
-        scene.Shared["director"] = Director.DirectorSceneParts.AddLightBridgeDirector();
+        var director = DirectorScene.Build();
+        scene.Shared["director"] = director;
+        scene.Shared["houseoffsetconfigLoader"] = director.houseoffsetconfigLoader!;
     }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
 using SpatialHome.Testing;
 
 namespace SpatialHome.Engine.Tests.Rendering;
@@ -138,6 +140,46 @@ public class TextureTests : Harness
             Assert.Null(ImageLoader.LoadFile(path + ".missing"));
         }
         finally { File.Delete(path); }
+    }
+
+    static string FixturePath(string name, [CallerFilePath] string here = "") => Path.Combine(Path.GetDirectoryName(here)!, "Fixtures", name);
+
+    [Fact]
+    public void A_jpeg_decodes_with_its_top_half_at_the_top()
+    {
+        // 16x8, red above blue.
+        var t = ImageLoader.LoadFile(FixturePath("red-over-blue.jpg"))!;
+        Assert.Equal((16, 8), (t.width, t.height));
+        Assert.Equal(TextureFormat.RGB24, t.format);
+        Color top = t.GetPixel(8, 7), bottom = t.GetPixel(8, 0);
+        Assert.True(top.r > 0.9f && top.b < 0.1f, $"top {top}");
+        Assert.True(bottom.b > 0.9f && bottom.r < 0.1f, $"bottom {bottom}");
+        Assert.Equal(1f, bottom.a);
+    }
+
+    [Fact]
+    public void A_render_target_can_be_read_without_changing_the_active_one()
+    {
+        var rt = new RenderTexture(2, 2);
+        rt.Clear(Green);
+        var other = new RenderTexture(1, 1);
+        RenderTexture.active = other;
+        var t = new Texture2D(2, 2);
+        t.ReadPixels(rt, new RectInt(0, 0, 2, 2), 0, 0);
+        Assert.Same(other, RenderTexture.active);
+        Assert.Equal(Green, t.GetPixel(1, 1));
+    }
+
+    [Fact]
+    public void A_sprite_keeps_its_rectangle_and_the_whole_texture()
+    {
+        var atlas = new Texture2D(64, 32);
+        var s = Sprite.Create(atlas, new RectInt(16, 0, 20, 30), new Vector2(0.5f, 0.5f));
+        Assert.Same(atlas, s.texture);
+        Assert.Equal((20f, 30f), (s.rect.width, s.rect.height));
+        Assert.Equal(new Vector2(10, 15), s.pivot);
+        Assert.Equal(new Vector3(0.2f, 0.3f, 0f), s.bounds.size);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Sprite.Create(atlas, new RectInt(50, 0, 20, 10), Vector2.Zero));
     }
 
     [Theory]

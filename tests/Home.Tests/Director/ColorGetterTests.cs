@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpatialHome.Engine;
+using SpatialHome.Engine.UI;
 using SpatialHome.Home.Director;
 using SpatialHome.Testing;
 
@@ -154,8 +155,8 @@ public class ColorGetterTests : Harness
     public void gethue_tints_the_material_with_the_pixel_and_gives_0()
     {
         _getter.myTexture = Texture(2, 1, R, B);
-        _getter.material = new MaterialStandIn();
-        _getter.ciexinput = new SceneObject("x").AddComponent<InputFieldStandIn>();
+        _getter.material = new Material(Shader.Find("Standard")!);
+        _getter.ciexinput = new SceneObject("x").AddComponent<InputField>();
         _getter.ciexinput.text = "1";
         _getter.onciexnputchange("ignored");
         Assert.Equal(0, _getter.gethue());
@@ -166,8 +167,8 @@ public class ColorGetterTests : Harness
     public void A_field_text_that_is_not_a_whole_number_is_an_error_and_keeps_the_value()
     {
         _getter.myTexture = Texture(2, 1, R, B);
-        _getter.material = new MaterialStandIn();
-        _getter.cieyinput = new SceneObject("y").AddComponent<InputFieldStandIn>();
+        _getter.material = new Material(Shader.Find("Standard")!);
+        _getter.cieyinput = new SceneObject("y").AddComponent<InputField>();
         _getter.cieyinput.text = "0";
         _getter.oncieynputchange("0");
         _getter.cieyinput.text = "1.5";

@@ -14,7 +14,7 @@ public class HueControllerLightTests : BridgeHarness
 
     HueController LoadDirector()
     {
-        LoadScene(() => _director = DirectorSceneParts.AddLightBridgeDirector());
+        LoadScene(() => _director = DirectorSceneParts.AddBareDirector());
         return _director;
     }
 
@@ -162,14 +162,14 @@ public class HueControllerLightTests : BridgeHarness
         var loader = d.houseoffsetconfigLoader!;
         loader.CurrentConfig = new Houseoffsetconfig(0, 0, 0, new List<int> { 4, 2 }, 1, 2, false, BridgeSettings.Address, TestKey);
         d.startlightstrenth = 12345;
-        d.setcolor!.Click();
+        d.setcolor!.onClick.Invoke();
         StepUntil(() => CountLogs(Success) == 2, "the two requests");
         Assert.Equal(new[] { UrlLine(4), UrlLine(2) }, ApiUrlLines());
         Assert.Equal(new[] { $"/api/{TestKey}/lights/2/state", $"/api/{TestKey}/lights/4/state" }, Bridge.Requests.Select(r => r.Path).Order());
         Assert.All(Bridge.Requests, r => Assert.Equal(Body(178, 12345, 100), r.Body));
 
         loader.CurrentConfig.lightids.Clear();
-        d.setcolor.Click();
+        d.setcolor.onClick.Invoke();
         Step(3);
         Assert.Equal(2, Bridge.Requests.Count);
     }

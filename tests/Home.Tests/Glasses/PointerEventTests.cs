@@ -3,22 +3,13 @@ using SpatialHome.Engine;
 using SpatialHome.Engine.Events;
 using SpatialHome.Glasses;
 using SpatialHome.Testing;
-#if EVENT_SYSTEM
-using SpatialHome.Engine.Physics;
 using SpatialHome.Engine.UI;
-#endif
 
 namespace SpatialHome.Home.Tests.Glasses;
 
-/// <summary>
-/// The rig's pointers driving the engine's event system. These need the event system (physics, canvases
-/// and the pointer phase); until it is in the build they are skipped and their bodies are compiled only
-/// with EVENT_SYSTEM defined.
-/// </summary>
+/// <summary>The rig's pointers driving the engine's event system on colliders and canvases.</summary>
 public class PointerEventTests : GlassesHarness
 {
-    const string Pending = "needs the event system";
-
     sealed class Recorder : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
     {
         public readonly List<string> events = new();
@@ -46,7 +37,6 @@ public class PointerEventTests : GlassesHarness
     /// <summary>A pointable object at <see cref="TargetAt"/>: a box collider, or an image on a world-space canvas.</summary>
     static Recorder MakeTarget(string kind, Vector3 at)
     {
-#if EVENT_SYSTEM
         if (kind == "collider")
         {
             var box = new SceneObject("Box");
@@ -62,14 +52,9 @@ public class PointerEventTests : GlassesHarness
         ((RectTransform)image.transform).sizeDelta = new Vector2(400f, 400f);
         image.AddComponent<Image>();
         return image.AddComponent<Recorder>();
-#else
-        _ = kind;
-        _ = at;
-        throw new NotSupportedException(Pending);
-#endif
     }
 
-    [Theory(Skip = Pending)]
+    [Theory]
     [MemberData(nameof(Targets))]
     public void Laser_hits_a_target_and_it_gets_enter_down_up_and_click_with_the_raycaster_in_the_event_data(string kind)
     {
@@ -95,7 +80,7 @@ public class PointerEventTests : GlassesHarness
         Assert.False(laser.currentHit.isValid);
     }
 
-    [Theory(Skip = Pending)]
+    [Theory]
     [MemberData(nameof(Targets))]
     public void Disabling_the_raycaster_ends_its_hits_and_events(string kind)
     {
@@ -130,7 +115,7 @@ public class PointerEventTests : GlassesHarness
         Assert.Equal(["enter"], second.events);
     }
 
-    [Theory(Skip = Pending)]
+    [Theory]
     [MemberData(nameof(Targets))]
     public void Gaze_pointer_hits_what_the_head_looks_at(string kind)
     {

@@ -1,0 +1,74 @@
+using System.Numerics;
+using SpatialHome.Engine;
+using SpatialHome.Engine.Tweening;
+using SpatialHome.Glasses;
+using SpatialHome.Home.Interaction;
+
+namespace SpatialHome.Home.UI;
+
+/// <summary>A <see cref="ButtonHoverSimple"/> that also shows a particle object while it is hovered.</summary>
+public class ButtonHoverGun : Component
+{
+    public ARInteractiveItem m_Interactive = null!;
+    public float ratio;
+    public float ratio_main;
+    Vector3 startScale;
+    Vector3 startScaleMain;
+    public SceneObject BG = null!;
+    public SceneObject Main = null!;
+    Transform? reticle_trans;
+    Vector3 startPos;
+    bool ishovered;
+    /// <summary>Shown while hovered.</summary>
+    public SceneObject Particle = null!;
+
+    public ButtonHoverGun()
+    {
+        ratio = 1.1f;
+        ratio_main = 1.025f;
+    }
+
+    protected override void OnStart()
+    {
+        m_Interactive.OnClick += OnClick;
+        m_Interactive.OnHover += OnHover;
+        m_Interactive.OnOut += OnExit;
+        startScale = BG.transform.localScale;
+        startScaleMain = Main.transform.localScale;
+        startPos = BG.transform.localPosition;
+    }
+
+    public void OnHover()
+    {
+        ishovered = true;
+        Particle.SetActive(true);
+        HoverFeedback.Pulse();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!ishovered) return;
+        reticle_trans = HoverFeedback.FindReticle(ControllerAnchorEnum.RightLaser)?.transform;
+        var bg = BG.transform;
+        Tweens.Kill(bg);
+        if (reticle_trans is not null)
+            bg.TweenLocalMove(HoverFeedback.LeanTarget(startPos, reticle_trans.position, bg.position, ratio, 1f), ButtonHoverSimple.HoverDuration).SetEase(Ease.OutExpo);
+        bg.TweenScale(startScale * ratio, ButtonHoverSimple.HoverDuration).SetEase(Ease.OutExpo);
+        Main.transform.TweenScale(startScaleMain * ratio_main, ButtonHoverSimple.HoverDuration).SetEase(Ease.OutExpo);
+    }
+
+    public void OnExit()
+    {
+        ishovered = false;
+        Particle.SetActive(false);
+        var bg = BG.transform;
+        Tweens.Kill(bg);
+        bg.TweenScale(startScale, ButtonHoverSimple.HoverDuration).SetEase(Ease.OutExpo);
+        bg.TweenLocalMove(startPos, ButtonHoverSimple.HoverDuration).SetEase(Ease.OutExpo);
+        Main.transform.TweenScale(startScaleMain, ButtonHoverSimple.HoverDuration).SetEase(Ease.OutExpo);
+    }
+
+    public void OnClick()
+    {
+    }
+}

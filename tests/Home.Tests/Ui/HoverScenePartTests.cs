@@ -1,0 +1,131 @@
+using System.Numerics;
+using SpatialHome.Engine;
+using SpatialHome.Engine.Animation;
+using SpatialHome.Glasses;
+using SpatialHome.Home.Interaction;
+using SpatialHome.Home.Scenes;
+using SpatialHome.Home.Tests.Director;
+using SpatialHome.Home.UI;
+
+namespace SpatialHome.Home.Tests.Ui;
+
+/// <summary>The hover widgets of the home scene, tried with the scene's own laser and reticle.</summary>
+public class HoverScenePartTests : BridgeHarness
+{
+    static readonly Vector3 Hand = new(0.2f, 1.2f, 0.3f);
+
+    void LoadHome()
+    {
+        HomeScenes.RegisterAll(Runtime.Scenes);
+        Runtime.Scenes.Load(HomeScenes.Home);
+        Step(); // start steps subscribe before the laser arrives
+    }
+
+    /// <summary>An object of the part by its path under the part's root, active or not.</summary>
+    static SceneObject Part(string path) => SceneObject.Find(HomeScenes.HoverWidgetsName)!.transform.Find(path)!.sceneObject;
+
+    static void Aim(Vector3 target)
+        => GlassesRuntime.State.rightController.pose = new Pose(Hand, Maths.LookRotation(target - Hand, Maths.Up));
+
+    void Click()
+    {
+        GlassesRuntime.State.rightController.buttons |= ControllerButton.Trigger;
+        Step();
+        GlassesRuntime.State.rightController.buttons &= ~ControllerButton.Trigger;
+        Step();
+    }
+
+    static readonly Type[] WidgetTypes =
+    [
+        typeof(ButtonHoverSimple), typeof(ButtonHoverGun), typeof(ButtonHoverPet), typeof(ButtonHoverProfile),
+        typeof(ButtonHoverSimpleCard), typeof(ButtonHoverSonic), typeof(ButtonHoverWeb), typeof(ALLhoverobjectscale),
+        typeof(CanvasHoverFollow), typeof(SelectedSimple), typeof(YoutubeCardClick), typeof(hovertext),
+    ];
+
+    [Fact]
+    public void Every_widget_kind_is_placed_on_the_left_with_pointable_items()
+    {
+        LoadHome();
+        var root = SceneObject.Find(HomeScenes.HoverWidgetsName)!;
+        var components = root.GetComponentsInChildren<Component>(includeInactive: true);
+        foreach (var type in WidgetTypes) Assert.Contains(components, c => c.GetType() == type);
+
+        var items = root.GetComponentsInChildren<ARInteractiveItem>(includeInactive: true);
+        Assert.True(items.Length >= 15, items.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        foreach (var item in items)
+        {
+            var collider = item.GetComponent<BoxCollider>();
+            Assert.NotNull(collider);
+            var b = collider!.bounds;
+            Assert.True(b.min.X >= -1.8f && b.max.X <= -0.6f, item.name + " x " + b.min + " " + b.max);
+            Assert.True(b.min.Y >= 1.2f && b.max.Y <= 1.8f, item.name + " y " + b.min + " " + b.max);
+            Assert.True(b.min.Z >= 1.5f && b.max.Z <= 2.5f, item.name + " z " + b.min + " " + b.max);
+        }
+        Assert.Empty(Logs.Errors);
+    }
+
+    [Fact]
+    public void A_launcher_button_leans_toward_the_scene_reticle_grows_and_pulses()
+    {
+        LoadHome();
+        var button = Part(HoverWidgetsPart.LauncherName + "/Btn_Simple");
+        var bg = button.transform.Find("Canvas/BG")!;
+        Vector3 startPos = bg.localPosition, startScale = bg.localScale;
+        int pulses = GlassesInput.HapticPulses.Count;
+
+        // Point 4 cm right of the button's centre.
+        Aim(button.transform.TransformPoint(new Vector3(0.04f, 0f, 0f)));
+        Step(90);
+        Assert.Equal(pulses + 1, GlassesInput.HapticPulses.Count);
+        Assert.True(bg.localPosition.X > startPos.X + 2f, bg.localPosition.ToString());
+        Assert.Equal(startScale.X * 1.1f, bg.localScale.X, 3);
+
+        Aim(new Vector3(2f, 3f, 2f));
+        Step(60);
+        Assert.Equal(startPos.X, bg.localPosition.X, 4);
+        Assert.Equal(startScale.X, bg.localScale.X, 4);
+        Assert.Empty(Logs.Errors);
+    }
+
+    [Fact]
+    public void Tabs_switch_views_and_a_video_card_opens_the_video_section()
+    {
+        LoadHome();
+        var cards = Part(HoverWidgetsPart.CardsViewName);
+        var videos = Part(HoverWidgetsPart.VideosViewName);
+        var toys = Part(HoverWidgetsPart.ToysViewName);
+        Assert.True(cards.activeInHierarchy);
+
+        Aim(Part(HoverWidgetsPart.TabsName + "/Tab_Toys").transform.position);
+        Step(5);
+        Click();
+        Assert.True(toys.activeInHierarchy);
+        Assert.False(cards.activeInHierarchy);
+        Assert.False(videos.activeInHierarchy);
+
+        Aim(Part(HoverWidgetsPart.TabsName + "/Tab_Cards").transform.position);
+        Step(5);
+        Click();
+        Assert.True(cards.activeInHierarchy);
+        Assert.False(toys.activeInHierarchy);
+
+        Aim(Part(HoverWidgetsPart.CardsViewName + "/Card_1").transform.position);
+        Step(5);
+        Click();
+        Assert.True(videos.activeInHierarchy);
+        Assert.False(cards.activeInHierarchy);
+        Assert.Empty(Logs.Errors);
+    }
+
+    [Fact]
+    public void The_pet_button_makes_the_pet_jump()
+    {
+        LoadHome();
+        var animator = Part(HoverWidgetsPart.PetName).GetComponent<Animator>()!;
+        Aim(Part(HoverWidgetsPart.LauncherName + "/Btn_Pet").transform.position);
+        Step(5);
+        Click();
+        Assert.True(animator.GetCurrentStateInfo().IsName(ButtonHoverPet.JumpState));
+        Assert.Empty(Logs.Errors);
+    }
+}
