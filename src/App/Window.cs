@@ -51,6 +51,7 @@ public sealed class Window(AppOptions options)
             throw new AppException($"cannot open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}' (or use --headless)");
         SetExitKey(KeyboardKey.Null); // quitting goes through the bindings table
         SetTargetFPS(0);              // paced below, so that the work of a frame can be measured apart from the wait
+        PollInputEvents();            // the pointer's place is known before the first frame, so it does not count as a move
 
         var shader = new LitShader();
         var gpu = new GpuCache();

@@ -57,6 +57,21 @@ public class WindowRunTests : IDisposable
     }
 
     [DisplayFact]
+    public void A_scripted_click_with_the_laser_reaches_the_home_scenes_pointer_bench()
+    {
+        // The bench's left box (0.25 m, at -0.45 1.25 1.8) turns violet on a click; the still mouse leaves the aim to the script.
+        var box = new Vector3(-0.45f, 1.25f, 1.8f);
+        File.WriteAllText(_app.PathIn("click.txt"), "frame 1 controller aim -0.45 1.25 1.8\nframe 40 press trigger\nframe 44 release trigger\n");
+        var shot = _app.PathIn("click.png");
+        var run = _app.Run("--frames", "70", "--fixed-dt", "0.0166667", "--script", "click.txt", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var view = new View(new Vector3(0, 1.6f, 0), Quaternion.Identity, 60f, 1280, 720);
+        var p = view.ToScreen(box + new Vector3(-0.06f, 0.06f, -0.15f))!.Value;
+        var c = Png.Load(shot).At((int)p.X, (int)p.Y);
+        Assert.True(c.B > c.G + 30 && c.R > c.G && c.B > 90, $"the clicked box shows {c}, not violet");
+    }
+
+    [DisplayFact]
     public void The_showroom_draws_each_kind_of_scene_content()
     {
         var shot = _app.PathIn("showroom.png");

@@ -80,7 +80,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             for (int c = t.childCount - 1; c >= 0; c--) _walk.Push(t.GetChild(c));
             if ((cullingMask & (1 << (o.layer & 31))) == 0) continue;
             if (o.GetComponent<Light>() is { enabled: true } light) _lightComponents.Add(light);
-            if (o.GetComponent<RuntimeLaserReticle>() is { enabled: true, isVisible: true } reticle) _reticles.Add(reticle);
+            if (o.GetComponent<RuntimeLaserReticle>() is { enabled: true, isVisible: true } reticle && !SceneBringsItsOwn(reticle)) _reticles.Add(reticle);
             o.GetComponents(_renderers);
             foreach (var r in _renderers) Collect(r, view);
         }
@@ -107,6 +107,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         else dist = Vector3.Distance(r.transform.position, view.Position);
         bool transparent = kind != Kind.Mesh || IsTransparent(r);
         (transparent ? _transparent : _opaque).Add(new Item(r, kind, dist));
+    }
+
+    /// <summary>The runtime's reticle gives way to one the scene hangs under the same anchor (anything drawn there).</summary>
+    static bool SceneBringsItsOwn(RuntimeLaserReticle reticle)
+    {
+        var anchor = reticle.transform.parent;
+        if (anchor is null) return false;
+        for (int i = 0; i < anchor.childCount; i++)
+        {
+            var child = anchor.GetChild(i);
+            if (child == reticle.transform) continue;
+            if (child.sceneObject.GetComponentInChildren<Renderer>(includeInactive: true) is not null) return true;
+        }
+        return false;
     }
 
     bool IsTransparent(Renderer r)
