@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using SpatialHome.App.Audio;
 using SpatialHome.App.Desktop;
@@ -63,6 +64,11 @@ public sealed class Window(AppOptions options)
         var feed = new EngineInputFeed();
         GlassesRuntime.AddDriver(Driver);
         Image? shot = null;
+        // A termination signal or Ctrl+C closes the window like its close button: the frame ends, the screenshot is saved.
+        bool signalled = false;
+        void OnSignal(PosixSignalContext ctx) { ctx.Cancel = true; Volatile.Write(ref signalled, true); }
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         try
         {
             int frames = 0;
@@ -72,7 +78,7 @@ public sealed class Window(AppOptions options)
             float realDt = 1f / 60f;
             while (options.Frames is not { } n || frames < n)
             {
-                bool closing = WindowShouldClose() || Driver.QuitRequested;
+                bool closing = WindowShouldClose() || Driver.QuitRequested || Volatile.Read(ref signalled);
                 double t0 = clock.Elapsed.TotalSeconds;
                 feed.Feed();
                 Driver.FieldOfView = Camera.main?.fieldOfView ?? 60f;

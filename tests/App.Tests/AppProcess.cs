@@ -31,7 +31,24 @@ public sealed class AppProcess : IDisposable
 
     public AppRun Run(params string[] args) => Run(args, null, DefaultTimeout);
 
-    public AppRun Run(string[] args, IDictionary<string, string?>? env, TimeSpan timeout)
+    public AppRun Run(string[] args, IDictionary<string, string?>? env, TimeSpan timeout) => Run(args, env, timeout, null);
+
+    /// <summary>
+    /// Runs the app until a line containing <paramref name="readyText"/> appears, waits a moment more, then
+    /// sends it a termination signal (by its process id) and waits for it to end.
+    /// </summary>
+    public AppRun RunAndTerminate(string[] args, string readyText)
+        => Run(args, null, DefaultTimeout, (p, output) =>
+        {
+            var until = DateTime.UtcNow + DefaultTimeout;
+            while (!output().Contains(readyText, StringComparison.Ordinal) && DateTime.UtcNow < until && !p.HasExited) Thread.Sleep(50);
+            Thread.Sleep(1000);
+            if (p.HasExited) return;
+            using var kill = Process.Start(new ProcessStartInfo("kill", ["-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]) { UseShellExecute = false });
+            kill?.WaitForExit();
+        });
+
+    AppRun Run(string[] args, IDictionary<string, string?>? env, TimeSpan timeout, Action<Process, Func<string>>? whileRunning)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -55,6 +72,7 @@ public sealed class AppProcess : IDisposable
         p.Start();
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
+        whileRunning?.Invoke(p, () => { lock (stdout) return stdout.ToString(); });
         if (!p.WaitForExit(timeout))
         {
             try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }

@@ -121,6 +121,16 @@ public class WindowRunTests : IDisposable
     }
 
     [DisplayFact]
+    public void A_termination_signal_closes_the_window_like_its_close_button()
+    {
+        var shot = _app.PathIn("closed.png");
+        var run = _app.RunAndTerminate(["--screenshot", shot], "fonts:");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("window: ", run.Stdout);
+        Assert.True(Png.Load(shot).DistinctColours() > 50, "the last frame was not saved");
+    }
+
+    [DisplayFact]
     public void Without_a_cjk_font_or_a_sound_device_the_app_says_so_once_and_runs_on()
     {
         var conf = _app.PathIn("fonts.conf");
