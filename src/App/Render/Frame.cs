@@ -19,7 +19,14 @@ public static class Frame
         return Matrix4x4.Transpose(m);
     }
 
-    public static Raylib_cs.Color ToDraw(SpatialHome.Engine.Color c)
-        => new((byte)Math.Clamp(c.r * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.g * 255f + 0.5f, 0f, 255f),
-               (byte)Math.Clamp(c.b * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.a * 255f + 0.5f, 0f, 255f));
+    /// <summary>
+    /// A triangle's corners in the order the drawing frame needs: the mirror turns the engine's front-face
+    /// winding into the back-face one, so two corners swap.
+    /// </summary>
+    public static (int A, int B, int C) ToDraw(int a, int b, int c) => (a, c, b);
+
+    /// <summary>A colour as bytes, rounded and clamped; a channel that is not a number draws as 0.</summary>
+    public static Raylib_cs.Color ToDraw(SpatialHome.Engine.Color c) => new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
+
+    static byte Byte(float f) => float.IsNaN(f) ? (byte)0 : (byte)Math.Clamp(f * 255f + 0.5f, 0f, 255f);
 }

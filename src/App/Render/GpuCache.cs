@@ -119,10 +119,7 @@ public sealed unsafe class GpuCache : IDisposable
 
     const int MaxVertices = 65535;
 
-    /// <summary>
-    /// Uploads each sub-mesh as its own GPU meshes with only the vertices it uses. Triangles are turned
-    /// around on the way: the engine's front faces wind the other way from the GPU's in the drawing frame.
-    /// </summary>
+    /// <summary>Uploads each sub-mesh as its own GPU meshes with only the vertices it uses, in the drawing frame.</summary>
     static Mesh[][] Upload(EMesh mesh)
     {
         var pos = mesh.GetVertexSpan();
@@ -146,8 +143,8 @@ public sealed unsafe class GpuCache : IDisposable
                     parts.Add(Build(pos, nrm, computedNormals, uv, col, verts, tris));
                     remap.Clear(); verts.Clear(); tris.Clear();
                 }
-                // a, c, b: the other winding.
-                foreach (int k in (ReadOnlySpan<int>)[idx[t], idx[t + 2], idx[t + 1]])
+                var (ta, tb, tc) = Frame.ToDraw(idx[t], idx[t + 1], idx[t + 2]);
+                foreach (int k in (ReadOnlySpan<int>)[ta, tb, tc])
                 {
                     if ((uint)k >= (uint)pos.Length) continue;
                     if (!remap.TryGetValue(k, out int local)) { local = verts.Count; remap[k] = local; verts.Add(k); }
@@ -262,7 +259,7 @@ public sealed unsafe class GpuCache : IDisposable
         TextureUploads++;
     }
 
-    static EColor[] s_none = [];
+    static readonly EColor[] s_none = [];
 
     /// <summary>A texture's pixels, bottom row first, through the engine's public reads.</summary>
     static ReadOnlySpan<EColor> ReadPixels(ETexture texture)
