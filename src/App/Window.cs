@@ -100,6 +100,7 @@ public sealed class Window(AppOptions options)
                     BeginMode3D(view.Camera);
                     room.Draw(view, Lamps.Get, Driver.Sightings);
                     scene.Draw(view);
+                    HandRenderer.Draw();
                     EndMode3D();
                     scene.DrawOverlay(view);
                     StatusLine.Draw(fonts, StatusLine.Text(Driver, fpsSmoothed));

@@ -52,7 +52,7 @@ public static class StatusLine
     public static string Text(DesktopDriver d, double fps)
     {
         var sb = new StringBuilder();
-        sb.Append(d.HandMode ? "hands (" + GestureName(d.Gesture) + ")" : "controller");
+        sb.Append(d.HandMode ? "hands (" + GestureName(GlassesHands.GetHand(HandEnum.Right).currentGesture) + ")" : "controller");
         sb.Append(d.GazeMode ? " · gaze" : " · laser");
         sb.Append("  |  markers: ");
         int before = sb.Length;
