@@ -59,7 +59,7 @@ public sealed class Window(AppOptions options)
         var fonts = FontCache.Load();
         var room = new RoomRenderer();
         var scene = new SceneRenderer(gpu, shader, fonts);
-        var audio = AudioOutput.Open(PullMixed);
+        var audio = AudioOutput.Open(buffer => AudioOutput.ReadMixed(buffer, MaxAudioBacklogFrames));
         var input = new RaylibInput();
         var feed = new EngineInputFeed();
         GlassesRuntime.AddDriver(Driver);
@@ -152,23 +152,6 @@ public sealed class Window(AppOptions options)
         }
         if (shot is { } img) SaveScreenshot(img, options.Screenshot!);
         return 0;
-    }
-
-    /// <summary>The engine's mixed sound for the device; a backlog beyond a few frames is dropped first.</summary>
-    static void PullMixed(Span<float> interleaved)
-    {
-        int excess = AudioEngine.bufferedFrames - MaxAudioBacklogFrames;
-        if (excess > 0)
-        {
-            Span<float> drop = stackalloc float[1024];
-            while (excess > 0)
-            {
-                int got = AudioEngine.ReadMixed(drop[..(Math.Min(excess, drop.Length / AudioEngine.Channels) * AudioEngine.Channels)]);
-                if (got == 0) break;
-                excess -= got;
-            }
-        }
-        AudioEngine.ReadMixed(interleaved);
     }
 
     /// <summary>Saves a captured frame to a PNG at the given path.</summary>

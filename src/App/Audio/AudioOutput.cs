@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using SpatialHome.Engine;
+using SpatialHome.Engine.Audio;
 using static Raylib_cs.Raylib;
 
 namespace SpatialHome.App.Audio;
@@ -65,6 +66,27 @@ public sealed class AudioOutput : IDisposable
             for (int i = 0; i < _buffer.Length; i++) _buffer[i] = Math.Clamp(_buffer[i], -1f, 1f);
             fixed (float* p = _buffer) UpdateAudioStream(_stream, p, FramesPerBuffer);
         }
+    }
+
+    /// <summary>
+    /// Fills a device buffer from the engine's mixed sound. Mixed frames beyond <paramref name="maxBacklogFrames"/>
+    /// waiting in the mixer are dropped first, oldest first, so that sound keeps up with the picture; what the
+    /// mixer lacks stays silent. Returns the frames filled.
+    /// </summary>
+    public static int ReadMixed(Span<float> interleaved, int maxBacklogFrames)
+    {
+        int excess = AudioEngine.bufferedFrames - maxBacklogFrames;
+        if (excess > 0)
+        {
+            Span<float> drop = stackalloc float[1024 * AudioEngine.Channels];
+            while (excess > 0)
+            {
+                int got = AudioEngine.ReadMixed(drop[..(Math.Min(excess, 1024) * AudioEngine.Channels)]);
+                if (got == 0) break;
+                excess -= got;
+            }
+        }
+        return AudioEngine.ReadMixed(interleaved);
     }
 
     public void Dispose()
