@@ -44,8 +44,8 @@ public sealed unsafe class LitShader : IDisposable
                     if (type == 2) att *= smoothstep(lightDir[i].w, mix(lightDir[i].w, 1.0, 0.15), dot(-l, lightDir[i].xyz));
                 }
                 float ndl = max(dot(n, l), 0.0);
-                float spec = pow(max(dot(n, normalize(l + v)), 0.0), 32.0) * 0.25;
-                sum += lightColor[i].rgb * (ndl + spec * step(1e-4, ndl)) * att;
+                float shine = pow(max(dot(n, normalize(l + v)), 0.0), 32.0) * 0.25;
+                sum += lightColor[i].rgb * (ndl + shine * step(1e-4, ndl)) * att;
             }
             return base * sum + emission;
         }
