@@ -72,22 +72,22 @@ public static partial class HomeScenes
     }
 
     /// <summary>
-    /// A small bench of pointable objects in front of the wearer's start pose: two boxes that answer hover,
-    /// press, click and long press, and a text field over which the reticle shows its I-beam.
+    /// A small bench of pointable objects low in front of the wearer's start pose, clear of the desk: two
+    /// boxes that answer hover, press, click and long press, and a text field over which the reticle shows
+    /// its I-beam.
     /// </summary>
     static void AddPointerBench()
     {
         var bench = new SceneObject(PointerBenchName);
-        bench.transform.position = new Vector3(0f, 1.25f, 1.8f);
+        bench.transform.position = new Vector3(0.55f, 0.95f, 1.4f);
 
-        AddPointerTestBox(bench.transform, "PointerTestBox_A", new Vector3(-0.45f, 0f, 0f), new Color(0.95f, 0.55f, 0.25f, 1f));
-        AddPointerTestBox(bench.transform, "PointerTestBox_B", new Vector3(0.45f, 0f, 0f), new Color(0.4f, 0.75f, 0.4f, 1f));
+        AddPointerTestBox(bench.transform, "PointerTestBox_A", new Vector3(-0.22f, 0f, 0f), new Color(0.95f, 0.55f, 0.25f, 1f));
+        AddPointerTestBox(bench.transform, "PointerTestBox_B", new Vector3(0.22f, 0f, 0f), new Color(0.4f, 0.75f, 0.4f, 1f));
 
         var canvasObject = SceneObject.Create<RectTransform>("PointerTestCanvas", bench.transform);
         canvasObject.AddComponent<Canvas>();
-        canvasObject.transform.localPosition = new Vector3(0f, 0.35f, 0f);
-        // A coarse canvas scale: the hit normal of a very finely scaled canvas comes out as zero.
-        canvasObject.transform.localScale = new Vector3(0.005f, 0.005f, 0.005f);
+        canvasObject.transform.localPosition = new Vector3(0f, 0.2f, 0f);
+        canvasObject.transform.localScale = new Vector3(0.004f, 0.004f, 0.004f);
         var fieldObject = SceneObject.Create<RectTransform>("PointerTestField", canvasObject.transform);
         ((RectTransform)fieldObject.transform).sizeDelta = new Vector2(100f, 18f);
         fieldObject.AddComponent<Image>().color = new Color(0.15f, 0.15f, 0.18f, 0.9f);
@@ -106,7 +106,7 @@ public static partial class HomeScenes
     {
         var box = Primitives.Create(PrimitiveType.Cube, name, parent);
         box.transform.localPosition = localPosition;
-        box.transform.localScale = new Vector3(0.25f, 0.25f, 0.25f);
+        box.transform.localScale = new Vector3(0.16f, 0.16f, 0.16f);
         box.AddComponent<BoxCollider>();
         var item = box.AddComponent<ARInteractiveItem>();
         var target = box.AddComponent<PointerTestTarget>();
