@@ -1,5 +1,8 @@
 using System.Numerics;
 using SpatialHome.App.Render;
+using SpatialHome.Engine;
+using SpatialHome.Glasses;
+using SpatialHome.Home.Scenes;
 
 namespace SpatialHome.App.Tests;
 
@@ -56,16 +59,38 @@ public class WindowRunTests : IDisposable
         Assert.True(Png.MeanDifference(right, left) > 8, "the two head poses show the same picture");
     }
 
+    /// <summary>Where an object of the default scene stands, read from the scene built here in the test process.</summary>
+    Vector3 PlaceInDefaultScene(string name)
+    {
+        Runtime.Reset();
+        ConsoleLogSink.Enabled = false;
+        try
+        {
+            Application.persistentDataPath = _app.PathIn("scene-data");
+            HomeScenes.RegisterAll(Runtime.Current.Scenes);
+            GlassesRuntime.EnsureRig();
+            Runtime.Current.Scenes.Load(0);
+            return SceneObject.Find(name)!.transform.position;
+        }
+        finally
+        {
+            Runtime.Reset();
+            ConsoleLogSink.Enabled = true;
+        }
+    }
+
     [DisplayFact]
     public void A_scripted_click_with_the_laser_reaches_the_home_scenes_pointer_bench()
     {
-        // The bench's left box (0.25 m, at -0.45 1.25 1.8) turns violet on a click; the still mouse leaves the aim to the script.
-        var box = new Vector3(-0.45f, 1.25f, 1.8f);
-        File.WriteAllText(_app.PathIn("click.txt"), "frame 1 controller aim -0.45 1.25 1.8\nframe 40 press trigger\nframe 44 release trigger\n");
+        // The bench's first box turns violet on a click; the still mouse leaves the aim to the script.
+        var box = PlaceInDefaultScene("PointerTestBox_A");
+        File.WriteAllText(_app.PathIn("click.txt"), string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"frame 1 controller aim {box.X} {box.Y} {box.Z}\nframe 40 press trigger\nframe 44 release trigger\n"));
         var shot = _app.PathIn("click.png");
         var run = _app.Run("--frames", "70", "--fixed-dt", "0.0166667", "--script", "click.txt", "--screenshot", shot);
         Assert.True(run.ExitCode == 0, run.ToString());
         var view = new View(new Vector3(0, 1.6f, 0), Quaternion.Identity, 60f, 1280, 720);
+        // A little off the middle of its front face, clear of the beam and the reticle.
         var p = view.ToScreen(box + new Vector3(-0.06f, 0.06f, -0.15f))!.Value;
         var c = Png.Load(shot).At((int)p.X, (int)p.Y);
         Assert.True(c.B > c.G + 30 && c.R > c.G && c.B > 90, $"the clicked box shows {c}, not violet");
