@@ -212,10 +212,10 @@ public class DesktopDriverTests : GlassesHarness
     }
 
     [Fact]
-    public void The_camera_reports_the_desk_markers_it_sees_from_the_start_pose()
+    public void The_camera_reports_the_one_desk_marker_it_sees_from_the_start_pose()
     {
         _in.Frame(_d);
-        Assert.Equal([5, 6, 7, 8], State.trackedImages.Where(t => t.trackingState == TrackingState.Tracking).Select(t => t.databaseIndex).Order());
+        Assert.Equal([5], State.trackedImages.Where(t => t.trackingState == TrackingState.Tracking).Select(t => t.databaseIndex).Order());
         var seen = State.trackedImages.First(t => t.databaseIndex == 5);
         Near(Vector3.UnitY, seen.centrePose.forward); // out of the picture, up from the desk
     }

@@ -24,7 +24,10 @@ public static class SimRoom
     public static readonly Vector3 SofaCentre = new(0f, 0.25f, -2.4f);
     public static readonly Vector3 SofaSize = new(2.0f, 0.5f, 0.8f);
 
-    /// <summary>Markers 0 work and 1 home on the desk wall, 2 to 4 content markers to the sides, 5 to 10 insects.</summary>
+    /// <summary>
+    /// Markers 0 work and 1 home on the desk wall, 2 to 4 content markers on the side walls, 5 to 10 insects
+    /// spread through the room so that one pose sees at most one of them.
+    /// </summary>
     public static readonly IReadOnlyList<MarkerPlacement> Markers =
     [
         new(0, "work", new(-0.6f, 1.5f, Front - 0.01f), new(0, 0, -1), 0.3f),
@@ -32,12 +35,12 @@ public static class SimRoom
         new(2, "launcher", new(-HalfWidth + 0.01f, 1.4f, 1.5f), new(1, 0, 0), 0.25f),
         new(3, "social", new(-HalfWidth + 0.01f, 1.4f, 0.3f), new(1, 0, 0), 0.25f),
         new(4, "movie", new(HalfWidth - 0.01f, 1.4f, 1.0f), new(-1, 0, 0), 0.25f),
-        new(5, "insect 1", new(-0.5f, DeskCentre.Y + 0.03f, 3.1f), new(0, 1, 0), 0.12f),
-        new(6, "insect 2", new(-0.2f, DeskCentre.Y + 0.03f, 3.1f), new(0, 1, 0), 0.12f),
-        new(7, "insect 3", new(0.1f, DeskCentre.Y + 0.03f, 3.1f), new(0, 1, 0), 0.12f),
-        new(8, "insect 4", new(0.4f, DeskCentre.Y + 0.03f, 3.1f), new(0, 1, 0), 0.12f),
-        new(9, "insect 5", new(-1.0f, 1.2f, Back + 0.01f), new(0, 0, 1), 0.2f),
-        new(10, "insect 6", new(1.0f, 1.2f, Back + 0.01f), new(0, 0, 1), 0.2f),
+        new(5, "insect 1", new(-0.7f, DeskCentre.Y + 0.03f, 3.0f), new(0, 1, 0), 0.12f),
+        new(6, "insect 2", new(-HalfWidth + 0.01f, 0.9f, 2.6f), new(1, 0, 0), 0.2f),
+        new(7, "insect 3", new(HalfWidth - 0.01f, 0.9f, 2.6f), new(-1, 0, 0), 0.2f),
+        new(8, "insect 4", new(0.5f, SofaCentre.Y + SofaSize.Y / 2f + 0.01f, -2.3f), new(0, 1, 0), 0.15f),
+        new(9, "insect 5", new(-1.5f, 1.2f, Back + 0.01f), new(0, 0, 1), 0.2f),
+        new(10, "insect 6", new(1.8f, 1.2f, Back + 0.01f), new(0, 0, 1), 0.2f),
     ];
 
     public static readonly IReadOnlyList<LampPlacement> Lamps =
