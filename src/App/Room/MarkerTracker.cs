@@ -16,7 +16,7 @@ public sealed class MarkerTracker(IReadOnlyList<MarkerPlacement> markers)
 {
     public const float Range = 3.5f;
     public const float StopRange = 5.0f;
-    public const float HalfViewAngle = 30f;
+    public const float HalfViewAngle = 20f; // the marker camera sees a narrow cone, so two markers side by side are told apart
 
     readonly HashSet<int> _pinned = new();
     readonly Dictionary<int, MarkerState> _known = new();
