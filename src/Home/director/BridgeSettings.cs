@@ -36,7 +36,7 @@ public static class BridgeSettings
         set => s_key = value ?? "";
     }
 
-    /// <summary>True for "host", "host:port", "1.2.3.4:port" and "[v6]:port" with a port from 1 to 65535.</summary>
+    /// <summary>True for "host", "host:port", "127.0.0.1:port" and "[::1]:port" with a port from 1 to 65535.</summary>
     public static bool IsValidAddress(string? address)
     {
         if (string.IsNullOrWhiteSpace(address)) return false;
