@@ -9,8 +9,18 @@ namespace SpatialHome.Engine;
 /// enabled and its object active, and given to the physics bodies. Queries see transforms moved at any
 /// time in the frame: world-space data is recomputed whenever the transform or the shape changed.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, IWorldBoxed
 {
+    int IWorldBoxed.registryIndex { get => registryIndex; set => registryIndex = value; }
+    Transform IWorldBoxed.boxTransform => T;
+
+    void IWorldBoxed.ComputeWorldBox(out Vector3 min, out Vector3 max)
+    {
+        EnsureWorld();
+        if (invertible) { min = aabbMin; max = aabbMax; }
+        else { min = new Vector3(float.PositiveInfinity); max = new Vector3(float.NegativeInfinity); }
+    }
+
     Vector3 _center;
     // Bookkeeping below is per instance: an instantiated copy starts fresh.
     [NotCopied] internal int shapeVersion;

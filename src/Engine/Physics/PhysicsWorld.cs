@@ -36,7 +36,8 @@ internal sealed class PhysicsWorld
 
     readonly Runtime _runtime;
     readonly Action _stepHook;
-    readonly List<Collider> _colliders = new();
+    readonly WorldBoxList<Collider> _boxes = new();
+    List<Collider> _colliders => _boxes.items;
     readonly List<Rigidbody> _bodies = new();
 
     PhysicsWorld(Runtime rt)
@@ -56,86 +57,28 @@ internal sealed class PhysicsWorld
         _runtime.ComponentDestroyed -= OnComponentDestroyed;
         _jitter?.Dispose();
         _jitter = null;
-        foreach (var c in _colliders) { c.registryIndex = -1; c.record = null; }
+        foreach (var c in _colliders) c.record = null;
         foreach (var b in _bodies) b.record = null;
-        _colliders.Clear();
+        _boxes.Clear();
         _bodies.Clear();
     }
 
     internal IReadOnlyList<Collider> Colliders => _colliders;
 
-    // World boxes of the registered colliders, side by side, for the broad test of every query.
-    Transform[] _xf = new Transform[64];
-    int[] _ver = new int[64];
-    Vector3[] _min = new Vector3[64], _max = new Vector3[64];
-    int _checkedAt = int.MinValue;
-    bool _anyDirty;
-
     // ---- registry ----
 
-    internal void Add(Collider c)
-    {
-        if (c.registryIndex >= 0) return;
-        int i = _colliders.Count;
-        c.registryIndex = i;
-        _colliders.Add(c);
-        if (i == _xf.Length)
-        {
-            int n = i * 2;
-            Array.Resize(ref _xf, n); Array.Resize(ref _ver, n); Array.Resize(ref _min, n); Array.Resize(ref _max, n);
-        }
-        _xf[i] = c.T;
-        _ver[i] = int.MinValue;
-        _anyDirty = true;
-    }
+    internal void Add(Collider c) => _boxes.Add(c);
 
     internal void Remove(Collider c)
     {
-        int i = c.registryIndex;
-        if (i < 0 || i >= _colliders.Count || !ReferenceEquals(_colliders[i], c)) return;
-        int last = _colliders.Count - 1;
-        if (i != last)
-        {
-            var moved = _colliders[last];
-            _colliders[i] = moved;
-            moved.registryIndex = i;
-            _xf[i] = _xf[last]; _ver[i] = _ver[last]; _min[i] = _min[last]; _max[i] = _max[last];
-        }
-        _colliders.RemoveAt(last);
-        _xf[last] = null!;
-        c.registryIndex = -1;
+        if (!_boxes.Remove(c)) return;
         if (c.record is { } rec) { DropShapes(rec); DropOwnBody(rec); c.record = null; }
     }
 
     /// <summary>A collider's shape changed: its world box is redone before the next query.</summary>
-    internal void MarkShapeDirty(Collider c)
-    {
-        int i = c.registryIndex;
-        if (i < 0 || i >= _colliders.Count || !ReferenceEquals(_colliders[i], c)) return;
-        _ver[i] = int.MinValue;
-        _anyDirty = true;
-    }
+    internal void MarkShapeDirty(Collider c) => _boxes.MarkDirty(c);
 
-    /// <summary>Brings the world boxes up to date with the transforms as they are now.</summary>
-    void Validate()
-    {
-        int now = Transform.anyChangeVersion;
-        if (now == _checkedAt && !_anyDirty) return;
-        var xf = _xf;
-        var ver = _ver;
-        int n = _colliders.Count;
-        for (int i = 0; i < n; i++)
-        {
-            if (xf[i].changeVersion == ver[i]) continue;
-            var c = _colliders[i];
-            c.EnsureWorld();
-            ver[i] = xf[i].changeVersion;
-            if (c.invertible) { _min[i] = c.aabbMin; _max[i] = c.aabbMax; }
-            else { _min[i] = new Vector3(float.PositiveInfinity); _max[i] = new Vector3(float.NegativeInfinity); }
-        }
-        _checkedAt = now;
-        _anyDirty = false;
-    }
+    void Validate() => _boxes.Validate();
 
     internal void Add(Rigidbody rb)
     {
@@ -185,8 +128,8 @@ internal sealed class PhysicsWorld
         Vector3 bestN = default;
         int bestTri = -1;
         var list = _colliders;
-        var mn = _min;
-        var mx = _max;
+        var mn = _boxes.min;
+        var mx = _boxes.max;
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
@@ -212,7 +155,7 @@ internal sealed class PhysicsWorld
         var list = _colliders;
         for (int i = 0; i < list.Count; i++)
         {
-            if (!Geometry.RayHitsAabb(origin, inv, _min[i], _max[i], maxDistance)) continue;
+            if (!Geometry.RayHitsAabb(origin, inv, _boxes.min[i], _boxes.max[i], maxDistance)) continue;
             var c = list[i];
             if (!Passes(c, mask)) continue;
             if (!c.Intersect(origin, d, maxDistance, out float t, out var n, out int tri)) continue;
@@ -251,7 +194,7 @@ internal sealed class PhysicsWorld
         for (int i = 0; i < list.Count; i++)
         {
             if (buffer is not null && count >= buffer.Length) break;
-            if (!AabbOverlap(mn, mx, _min[i], _max[i])) continue;
+            if (!AabbOverlap(mn, mx, _boxes.min[i], _boxes.max[i])) continue;
             var c = list[i];
             if (!Passes(c, mask)) continue;
             if (!c.OverlapsBox(center, u0, u1, u2, h)) continue;
@@ -272,7 +215,7 @@ internal sealed class PhysicsWorld
         for (int i = 0; i < list.Count; i++)
         {
             if (buffer is not null && count >= buffer.Length) break;
-            if (!AabbOverlap(mn, mx, _min[i], _max[i])) continue;
+            if (!AabbOverlap(mn, mx, _boxes.min[i], _boxes.max[i])) continue;
             var c = list[i];
             if (!Passes(c, mask)) continue;
             if (!c.OverlapsSphere(center, r)) continue;

@@ -62,8 +62,12 @@ public sealed class VertexHelper
 /// frame that mesh effects on the same object may edit. The drawn colour is <see cref="color"/> times the
 /// control tint times the alpha of the canvas groups above.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IWorldBoxed
 {
+    int IWorldBoxed.registryIndex { get => registryIndex; set => registryIndex = value; }
+    Transform IWorldBoxed.boxTransform => transform;
+    void IWorldBoxed.ComputeWorldBox(out Vector3 min, out Vector3 max) => UpdateGeometry(out min, out max);
+
     Color _color = Color.white;
     // Bookkeeping below is per instance: an instantiated copy starts fresh.
     [NotCopied] internal int registryIndex = -1;

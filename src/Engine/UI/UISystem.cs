@@ -29,7 +29,8 @@ internal sealed class UISystem
     readonly Runtime _runtime;
     readonly Action _hook;
     internal readonly List<Canvas> canvases = new();
-    internal readonly List<Graphic> graphics = new();
+    readonly WorldBoxList<Graphic> _boxes = new();
+    internal List<Graphic> graphics => _boxes.items;
     internal readonly List<LayoutGroup> layouts = new();
     readonly List<LayoutGroup> _dirty = new();
     readonly List<Graphic> _rebuild = new();
@@ -45,66 +46,13 @@ internal sealed class UISystem
     void Shutdown()
     {
         _runtime.Phases.Remove(_hook);
-        foreach (var g in graphics) g.registryIndex = -1;
         canvases.Clear();
-        graphics.Clear();
+        _boxes.Clear();
         layouts.Clear();
     }
 
-    // World boxes of the registered graphics' rectangles, side by side, for the broad test of pointer casts.
-    Transform[] _xf = new Transform[64];
-    int[] _ver = new int[64];
-    System.Numerics.Vector3[] _min = new System.Numerics.Vector3[64], _max = new System.Numerics.Vector3[64];
-    int _checkedAt = int.MinValue;
-    bool _anyDirty;
-
-    internal void Add(Graphic g)
-    {
-        if (g.registryIndex >= 0) return;
-        int i = graphics.Count;
-        g.registryIndex = i;
-        graphics.Add(g);
-        if (i == _xf.Length)
-        {
-            int n = i * 2;
-            Array.Resize(ref _xf, n); Array.Resize(ref _ver, n); Array.Resize(ref _min, n); Array.Resize(ref _max, n);
-        }
-        _xf[i] = g.transform;
-        _ver[i] = int.MinValue;
-        _anyDirty = true;
-    }
-
-    internal void Remove(Graphic g)
-    {
-        int i = g.registryIndex;
-        if (i < 0 || i >= graphics.Count || !ReferenceEquals(graphics[i], g)) return;
-        int last = graphics.Count - 1;
-        if (i != last)
-        {
-            var moved = graphics[last];
-            graphics[i] = moved;
-            moved.registryIndex = i;
-            _xf[i] = _xf[last]; _ver[i] = _ver[last]; _min[i] = _min[last]; _max[i] = _max[last];
-        }
-        graphics.RemoveAt(last);
-        _xf[last] = null!;
-        g.registryIndex = -1;
-    }
-
-    void Validate()
-    {
-        int now = Transform.anyChangeVersion;
-        if (now == _checkedAt && !_anyDirty) return;
-        int n = graphics.Count;
-        for (int i = 0; i < n; i++)
-        {
-            if (_xf[i].changeVersion == _ver[i]) continue;
-            graphics[i].UpdateGeometry(out _min[i], out _max[i]);
-            _ver[i] = _xf[i].changeVersion;
-        }
-        _checkedAt = now;
-        _anyDirty = false;
-    }
+    internal void Add(Graphic g) => _boxes.Add(g);
+    internal void Remove(Graphic g) => _boxes.Remove(g);
 
     /// <summary>
     /// The nearest graphic that takes rays and lies on the given layers, crossed between near and far
@@ -112,14 +60,14 @@ internal sealed class UISystem
     /// </summary>
     internal Graphic? Raycast(System.Numerics.Vector3 o, System.Numerics.Vector3 d, float near, float far, int layerMask, ref float bestT)
     {
-        Validate();
+        _boxes.Validate();
         var inv = Geometry.SafeInverse(d);
         Graphic? best = null;
         const float tie = 1e-4f;
         int n = graphics.Count;
         for (int i = 0; i < n; i++)
         {
-            if (!Geometry.RayHitsAabb(o, inv, _min[i], _max[i], MathF.Min(far, bestT + tie))) continue;
+            if (!Geometry.RayHitsAabb(o, inv, _boxes.min[i], _boxes.max[i], MathF.Min(far, bestT + tie))) continue;
             var g = graphics[i];
             if (!g.raycastTarget || (layerMask & (1 << (g.sceneObject.layer & 31))) == 0) continue;
             if (!g.RaycastPointer(o, d, near, far, out float t)) continue;
