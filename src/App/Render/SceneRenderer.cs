@@ -94,7 +94,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!r.enabled) return;
         Kind kind;
         if (r is ParticleSystemRenderer) kind = Kind.Particles;
-        else if (r.GetRenderedVectorArray(LineJointId).Length >= 2) kind = Kind.Ribbon;
+        else if (r.GetRenderedVectorArray(LineJointId).Length >= 2)
+        {
+            // A laser hangs under its controller's anchor; with no controller (or hand) there, nothing casts, so nothing is drawn.
+            if (r.GetComponentInParent<SpatialHome.Glasses.GlassesPointerRaycaster>(includeInactive: true) is { isCasting: false }) return;
+            kind = Kind.Ribbon;
+        }
         else if (r is MeshRenderer or SkinnedMeshRenderer) kind = Kind.Mesh;
         else return;
         float dist;
