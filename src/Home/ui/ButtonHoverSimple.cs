@@ -53,24 +53,16 @@ public class ButtonHoverSimple : Component
     protected override void OnUpdate()
     {
         if (!ishovered) return;
-        reticle_trans = HoverFeedback.FindReticle(ControllerAnchorEnum.RightLaser)?.transform;
         var bg = BG.transform;
-        Tweens.Kill(bg);
-        // Without a reticle there is nothing to lean toward: the background holds where it is and still grows.
-        if (reticle_trans is not null)
-            bg.TweenLocalMove(HoverFeedback.LeanTarget(startPos, reticle_trans.position, bg.position, ratio, 1f), HoverDuration).SetEase(Ease.OutExpo);
-        bg.TweenScale(startScale * ratio, HoverDuration).SetEase(Ease.OutExpo);
-        Main.transform.TweenScale(startScaleMain * ratio_main, HoverDuration).SetEase(Ease.OutExpo);
+        reticle_trans = HoverFeedback.ReLean(bg, startPos, ratio, 1f);
+        HoverFeedback.Grow(bg, startScale * ratio);
+        HoverFeedback.Grow(Main.transform, startScaleMain * ratio_main);
     }
 
     public void OnExit()
     {
         ishovered = false;
-        var bg = BG.transform;
-        Tweens.Kill(bg);
-        bg.TweenScale(startScale, HoverDuration).SetEase(Ease.OutExpo);
-        bg.TweenLocalMove(startPos, HoverDuration).SetEase(Ease.OutExpo);
-        Main.transform.TweenScale(startScaleMain, HoverDuration).SetEase(Ease.OutExpo);
+        HoverFeedback.Rest(BG.transform, startPos, startScale, Main.transform, startScaleMain);
     }
 
     public void OnClick()

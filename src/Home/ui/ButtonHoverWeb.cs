@@ -48,22 +48,15 @@ public class ButtonHoverWeb : Component
     protected override void OnUpdate()
     {
         if (!ishovered) return;
-        reticle_trans = HoverFeedback.FindReticle(ControllerAnchorEnum.RightLaser)?.transform;
         var bg = BG.transform;
-        Tweens.Kill(bg);
-        if (reticle_trans is not null)
-            bg.TweenLocalMove(HoverFeedback.LeanTarget(startPos, reticle_trans.position, bg.position, ratio, 1f), ButtonHoverSimple.HoverDuration).SetEase(Ease.OutExpo);
-        bg.TweenScale(startScale * ratio, ButtonHoverSimple.HoverDuration).SetEase(Ease.OutExpo);
+        reticle_trans = HoverFeedback.ReLean(bg, startPos, ratio, 1f);
+        HoverFeedback.Grow(bg, startScale * ratio);
     }
 
     public void OnExit()
     {
         ishovered = false;
-        var bg = BG.transform;
-        Tweens.Kill(bg);
-        bg.TweenScale(startScale, ButtonHoverSimple.HoverDuration).SetEase(Ease.OutExpo);
-        bg.TweenLocalMove(startPos, ButtonHoverSimple.HoverDuration).SetEase(Ease.OutExpo);
-        Main.transform.TweenScale(startScaleMain, ButtonHoverSimple.HoverDuration).SetEase(Ease.OutExpo);
+        HoverFeedback.Rest(BG.transform, startPos, startScale, Main.transform, startScaleMain);
     }
 
     public void OnClick()

@@ -1,4 +1,6 @@
 using System.Numerics;
+using SpatialHome.Engine;
+using SpatialHome.Engine.Tweening;
 using SpatialHome.Glasses;
 using SpatialHome.Home.Interaction;
 
@@ -30,4 +32,30 @@ public static class HoverFeedback
         => new(startPos.X + (reticle.X - background.X) * ratio * (100f * sign),
                startPos.Y + (reticle.Y - background.Y) * ratio * (100f * sign),
                startPos.Z);
+
+    /// <summary>
+    /// One hovered frame of a leaning background: finds the right-laser reticle, stops the background's
+    /// tweens and, with a reticle found, re-aims the lean. Without one the background holds where it is.
+    /// Gives the reticle found.
+    /// </summary>
+    public static Transform? ReLean(Transform bg, Vector3 startPos, float ratio, float sign)
+    {
+        var reticle = FindReticle(ControllerAnchorEnum.RightLaser)?.transform;
+        Tweens.Kill(bg);
+        if (reticle is not null)
+            bg.TweenLocalMove(LeanTarget(startPos, reticle.position, bg.position, ratio, sign), ButtonHoverSimple.HoverDuration).SetEase(Ease.OutExpo);
+        return reticle;
+    }
+
+    /// <summary>A smoothing scale tween of the hover widgets' length and ease.</summary>
+    public static Tween Grow(Transform t, Vector3 scale) => t.TweenScale(scale, ButtonHoverSimple.HoverDuration).SetEase(Ease.OutExpo);
+
+    /// <summary>On out: the background's tweens stop and background and main part return to their recorded pose.</summary>
+    public static void Rest(Transform bg, Vector3 startPos, Vector3 startScale, Transform main, Vector3 startScaleMain)
+    {
+        Tweens.Kill(bg);
+        Grow(bg, startScale);
+        bg.TweenLocalMove(startPos, ButtonHoverSimple.HoverDuration).SetEase(Ease.OutExpo);
+        Grow(main, startScaleMain);
+    }
 }
