@@ -29,6 +29,7 @@ public static class AppScenes
     public static void Register(SceneRegistry scenes)
     {
         if (!scenes.Has(Showroom)) scenes.Register(Showroom, BuildShowroom);
+        PlatformShowroom.Register(scenes);
     }
 
     static SceneObject Primitive(PrimitiveType type, string name, Vector3 position, float size, EColor colour, string shader = "Standard")

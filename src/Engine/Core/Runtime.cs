@@ -6,7 +6,7 @@ namespace SpatialHome.Engine;
 /// The engine's process-wide state and its frame loop. One frame, in order: input and glasses state,
 /// pointer events, fixed steps (physics, contacts, physics steps), start steps of new components,
 /// per-frame steps, routines waiting for the next frame and delayed calls, tweens, late per-frame
-/// steps, render, end-of-frame routines, deferred destroys and scene loads.
+/// steps, render, GUI steps, end-of-frame routines, deferred destroys and scene loads.
 /// </summary>
 public sealed class Runtime
 {
@@ -27,6 +27,7 @@ public sealed class Runtime
     readonly StepList _update = new(StepKind.Update);
     readonly StepList _late = new(StepKind.LateUpdate);
     readonly StepList _fixed = new(StepKind.FixedUpdate);
+    readonly StepList _gui = new(StepKind.GUI);
     readonly List<Component> _pendingStart = new();
     readonly List<Component> _startBatch = new();
     readonly List<Component> _pendingCreate = new();
@@ -80,6 +81,7 @@ public sealed class Runtime
             RunStarts();
             _late.Run();
             Phases.RunRender();
+            RunGui();
             Routines.RunEndOfFrame();
             Phases.RunEndOfFrame();
             FlushDestroys();
@@ -105,6 +107,13 @@ public sealed class Runtime
             Step(dt);
         }
         return condition();
+    }
+
+    void RunGui()
+    {
+        GUI.BeginPass();
+        try { _gui.Run(); }
+        finally { GUI.EndPass(); }
     }
 
     void RunFixedSteps()
@@ -247,6 +256,7 @@ public sealed class Runtime
         if (c.stepMask.Has(StepKind.Update)) _update.Add(c);
         if (c.stepMask.Has(StepKind.LateUpdate)) _late.Add(c);
         if (c.stepMask.Has(StepKind.FixedUpdate)) _fixed.Add(c);
+        if (c.stepMask.Has(StepKind.GUI)) _gui.Add(c);
         if (!c.startDone && !c.startQueued)
         {
             c.startQueued = true;
@@ -262,6 +272,7 @@ public sealed class Runtime
         _update.Remove(c);
         _late.Remove(c);
         _fixed.Remove(c);
+        _gui.Remove(c);
         if (c.stepMask.Has(StepKind.Disable)) Guard(c, "disable step", c.CallDisable);
     }
 
@@ -328,6 +339,7 @@ public sealed class Runtime
         _update.Remove(c);
         _late.Remove(c);
         _fixed.Remove(c);
+        _gui.Remove(c);
         ComponentDestroyed?.Invoke(c);
     }
 

@@ -11,7 +11,10 @@ internal sealed class StepList(StepKind kind)
 
     public int Count => _count;
 
-    string StepName => kind switch { StepKind.Update => "per-frame step", StepKind.LateUpdate => "late per-frame step", _ => "physics step" };
+    string StepName => kind switch
+    {
+        StepKind.Update => "per-frame step", StepKind.LateUpdate => "late per-frame step", StepKind.GUI => "GUI step", _ => "physics step",
+    };
 
     ref int Slot(Component c)
     {
@@ -19,6 +22,7 @@ internal sealed class StepList(StepKind kind)
         {
             case StepKind.Update: return ref c.updateSlot;
             case StepKind.LateUpdate: return ref c.lateSlot;
+            case StepKind.GUI: return ref c.guiSlot;
             default: return ref c.fixedSlot;
         }
     }
@@ -60,6 +64,7 @@ internal sealed class StepList(StepKind kind)
                     {
                         case StepKind.Update: c.CallUpdate(); break;
                         case StepKind.LateUpdate: c.CallLateUpdate(); break;
+                        case StepKind.GUI: c.CallGUI(); break;
                         default: c.CallFixedUpdate(); break;
                     }
                 }
