@@ -28,9 +28,9 @@ public class ActiveCameraTests : Harness
     {
         LoadScene(() =>
         {
-            foreach (var spec in c.Cameras.Split(' '))
+            foreach (var entry in c.Cameras.Split(' '))
             {
-                var parts = spec.Split(':');
+                var parts = entry.Split(':');
                 var o = new SceneObject(parts[0]);
                 var cam = o.AddComponent<Camera>();
                 cam.depth = float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
