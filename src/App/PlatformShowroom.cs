@@ -18,9 +18,10 @@ public static class PlatformShowroom
     public static readonly EColor OverviewBackground = new(0.1f, 0.35f, 0.15f);
     public static readonly Rect CameraButton = new(20, 60, 170, 40), MenuButton = new(200, 60, 170, 40);
 
-    public static void Register(SceneRegistry scenes)
+    [ScenePart(Name)]
+    sealed class Part : ScenePart
     {
-        if (!scenes.Has(Name)) scenes.Register(Name, Build);
+        protected override void Build(SceneBuild scene) => PlatformShowroom.Build();
     }
 
     static void Build()

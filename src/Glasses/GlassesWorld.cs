@@ -33,6 +33,7 @@ internal sealed class GlassesWorld
     public int nextAnchorNumber = 1;
     public bool isRemapping;
     public WorldAnchor? remapping;
+    TrackingState _appliedWorldTracking = TrackingState.Tracking;
     public float remapDoneAt;
     public bool remapSucceeds = true;
     public WorldAnchor? mapQualityAnchor;
@@ -184,22 +185,30 @@ internal sealed class GlassesWorld
         // A new anchor is located in the second frame after it appears, so that components that subscribe
         // in their start step hear the first report.
         // Handlers may add or destroy anchors, so the lists are walked through a copy.
+        // Copied by hand: adding a list of a derived type through AddRange boxes its enumerator every frame.
         _anchorBuffer.Clear();
-        _anchorBuffer.AddRange(trackingAnchors);
+        foreach (var a in trackingAnchors) _anchorBuffer.Add(a);
         foreach (TrackingAnchor a in _anchorBuffer)
             if (!a.located && a.isActiveAndEnabled && frame >= a.enabledFrame + 2)
             {
                 a.located = true;
                 a.RaisePoseUpdated();
             }
+        var world = state.worldAnchorTracking;
+        bool worldChanged = world != _appliedWorldTracking;
+        _appliedWorldTracking = world;
         _anchorBuffer.Clear();
-        _anchorBuffer.AddRange(worldAnchors);
+        foreach (var a in worldAnchors) _anchorBuffer.Add(a);
         foreach (WorldAnchor a in _anchorBuffer)
-            if (!a.located && a.isActiveAndEnabled && !a.isErased && frame >= a.enabledFrame + 2)
+        {
+            if (a.isErased || !a.isActiveAndEnabled) continue;
+            if (!a.located && frame >= a.enabledFrame + 2)
             {
                 a.located = true;
-                a.SetTrackingState(TrackingState.Tracking);
+                a.SetTrackingState(world);
             }
+            else if (worldChanged && a.located) a.SetTrackingState(world);
+        }
         _anchorBuffer.Clear();
         if (isRemapping && now >= remapDoneAt) WorldAnchorStore.FinishRemap(this);
     }
