@@ -48,13 +48,17 @@ public static class DragonModel
             Ball("Nostril", head, new(0.012f * side, 0.008f, 0.086f), new(0.006f, 0.006f, 0.004f), Eye);
         }
 
+        // The wings stand up and out in a V and sweep back a little, so that their membranes face the wearer.
         foreach (var (wingName, side) in ((string, float)[])[("WingL", -1f), ("WingR", 1f)])
         {
             var wing = new SceneObject(wingName, model).transform;
-            wing.localPosition = new(0.045f * side, 0.045f, 0.01f);
-            Box("Arm", wing, new(0.08f * side, 0.012f, 0f), new(0.16f, 0.012f, 0.012f), Scales);
-            Box("Membrane", wing, new(0.075f * side, 0.006f, -0.045f), new(0.15f, 0.004f, 0.09f), Membrane);
-            Box("Tip", wing, new(0.17f * side, 0.006f, -0.02f), new(0.05f, 0.004f, 0.05f), Membrane, new(0f, 35f * side, 0f));
+            wing.localPosition = new(0.04f * side, 0.045f, -0.005f);
+            wing.localEulerAngles = new(0f, 20f * side, 0f);
+            var blade = new SceneObject("Blade", wing).transform;
+            blade.localEulerAngles = new(0f, 0f, 30f * -side);
+            Box("Arm", blade, new(0.07f * side, 0.045f, 0f), new(0.14f, 0.012f, 0.012f), Scales);
+            Box("Membrane", blade, new(0.065f * side, 0.005f, 0f), new(0.13f, 0.08f, 0.004f), Membrane);
+            Box("Tip", blade, new(0.135f * side, 0.02f, 0f), new(0.04f, 0.05f, 0.004f), Membrane, new(0f, 0f, 30f * side));
         }
 
         Vector3 at = new(0f, -0.005f, -0.1f);
