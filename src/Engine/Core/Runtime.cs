@@ -483,6 +483,9 @@ public sealed class FramePhases
     readonly List<Action> _input = new(), _pointer = new(), _physics = new(), _tweens = new(), _render = new(), _endOfFrame = new();
 
     public void OnInput(Action a) => _input.Add(a);
+
+    /// <summary>An input hook that runs before the others: for drivers that write the input the others take in.</summary>
+    public void OnInputFirst(Action a) => _input.Insert(0, a);
     public void OnPointer(Action a) => _pointer.Add(a);
     public void OnPhysics(Action a) => _physics.Add(a);
     public void OnTweens(Action a) => _tweens.Add(a);
