@@ -25,6 +25,9 @@ public sealed class Runtime
 
     readonly List<SceneObject> _roots = new();
     readonly StepList _update = new(StepKind.Update);
+
+    /// <summary>The per-frame pass alone, outside a frame (the dispatch benchmark times it).</summary>
+    internal void RunUpdatePass() => _update.Run();
     readonly StepList _late = new(StepKind.LateUpdate);
     readonly StepList _fixed = new(StepKind.FixedUpdate);
     readonly List<Component> _pendingStart = new();
@@ -480,6 +483,9 @@ public sealed class FramePhases
     readonly List<Action> _input = new(), _pointer = new(), _physics = new(), _tweens = new(), _render = new(), _endOfFrame = new();
 
     public void OnInput(Action a) => _input.Add(a);
+
+    /// <summary>An input hook that runs before the others: for drivers that write the input the others take in.</summary>
+    public void OnInputFirst(Action a) => _input.Insert(0, a);
     public void OnPointer(Action a) => _pointer.Add(a);
     public void OnPhysics(Action a) => _physics.Add(a);
     public void OnTweens(Action a) => _tweens.Add(a);

@@ -105,10 +105,12 @@ public class HoverScenePartTests : BridgeHarness
     }
 
     [Fact]
-    public void The_pet_button_makes_the_pet_jump()
+    public void The_pet_button_makes_the_pet_dragon_jump()
     {
         LoadHome();
-        var animator = Part(HoverWidgetsPart.PetName).GetComponent<Animator>()!;
+        var dragon = SceneObject.Find(PetDragonPart.DragonName)!;
+        Assert.NotNull(dragon.GetComponent<SpatialHome.Home.Effects.DragonSound>());
+        var animator = dragon.GetComponent<Animator>()!;
         Wearer.PointAt(Part(HoverWidgetsPart.LauncherName + "/Btn_Pet").transform.position);
         Step(5);
         Wearer.Click();
