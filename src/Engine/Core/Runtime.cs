@@ -25,6 +25,9 @@ public sealed class Runtime
 
     readonly List<SceneObject> _roots = new();
     readonly StepList _update = new(StepKind.Update);
+
+    /// <summary>The per-frame pass alone, outside a frame (the dispatch benchmark times it).</summary>
+    internal void RunUpdatePass() => _update.Run();
     readonly StepList _late = new(StepKind.LateUpdate);
     readonly StepList _fixed = new(StepKind.FixedUpdate);
     readonly List<Component> _pendingStart = new();
