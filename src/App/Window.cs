@@ -83,6 +83,7 @@ public sealed class Window(AppOptions options)
                 feed.Feed();
                 Driver.FieldOfView = Camera.main?.fieldOfView ?? 60f;
                 Driver.Sample(input, realDt);
+                GUI.SetPointer(GetMousePosition(), IsMouseButtonDown(MouseButton.Left), IsMouseButtonPressed(MouseButton.Left), IsMouseButtonReleased(MouseButton.Left));
                 rt.Step(options.FixedDt ?? Math.Clamp(realDt, 1e-4f, 0.1f));
                 audio.Pump();
 
@@ -90,7 +91,7 @@ public sealed class Window(AppOptions options)
                 if (drawNothing) ClearBackground(Raylib_cs.Color.Black);
                 else
                 {
-                    var cam = Camera.main;
+                    var cam = Camera.active; // the head camera unless a scene switched to another
                     var view = cam is null
                         ? new View(DesktopDriver.StartPosition, System.Numerics.Quaternion.Identity, 60f, GetScreenWidth(), GetScreenHeight())
                         : new View(cam.transform.position, cam.transform.rotation, cam.fieldOfView, GetScreenWidth(), GetScreenHeight());
@@ -103,6 +104,8 @@ public sealed class Window(AppOptions options)
                     HandRenderer.Draw();
                     EndMode3D();
                     scene.DrawOverlay(view);
+                    GuiRenderer.Draw(fonts);
+                    PhoneCompanion.DrawCursor();
                     StatusLine.Draw(fonts, StatusLine.Text(Driver, fpsSmoothed));
                     if (Driver.HelpVisible) HelpOverlay.Draw(fonts);
                 }

@@ -16,7 +16,7 @@ sealed class HomeAreasScene : ScenePart
     public static readonly string[] Parts =
     [
         "DirectorPart", "RoomsPart", "PanelsPart", "LabelsPart", "LauncherPart", "SocialPart", "MoviePart", "MusicPart",
-        "ContentListPart", "InsectsPart", "HomeDeskPart", "DebugUiPart", "PointerPart", "HoverWidgetsScenePart",
+        "ContentListPart", "InsectsPart", "HomeDeskPart", "DebugUiPart", "PointerPart", "PetDragonPart", "HoverWidgetsScenePart",
     ];
 
     protected override void Build(SceneBuild scene)
