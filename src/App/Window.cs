@@ -73,6 +73,7 @@ public sealed class Window(AppOptions options)
         {
             int frames = 0;
             double work = 0, warmedAt = 0;
+            long allocatedAtWarm = 0;
             var clock = Stopwatch.StartNew();
             double frameStart = 0, fpsSmoothed = 60;
             float realDt = 1f / 60f;
@@ -130,7 +131,7 @@ public sealed class Window(AppOptions options)
                 realDt = (float)(now - frameStart);
                 frameStart = now;
                 if (realDt > 0) fpsSmoothed += (1.0 / realDt - fpsSmoothed) * 0.05;
-                if (frames == WarmUpFrames) warmedAt = now;
+                if (frames == WarmUpFrames) { warmedAt = now; allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread(); }
                 if (last) break;
             }
             double total = clock.Elapsed.TotalSeconds;
@@ -138,7 +139,7 @@ public sealed class Window(AppOptions options)
                 $"window: {frames} frames in {total:F2} s ({(total > 0 ? frames / total : 0):F1} fps); {(frames > 0 ? work * 1000 / frames : 0):F2} ms of work a frame"));
             if (unpaced && frames > WarmUpFrames)
                 Log.Info(string.Create(CultureInfo.InvariantCulture,
-                    $"window: after {WarmUpFrames} warm-up frames, {frames - WarmUpFrames} frames at {(frames - WarmUpFrames) / (total - warmedAt):F1} fps ({GetScreenWidth()}x{GetScreenHeight()}, {(drawNothing ? "empty" : "scene")})"));
+                    $"window: after {WarmUpFrames} warm-up frames, {frames - WarmUpFrames} frames at {(frames - WarmUpFrames) / (total - warmedAt):F1} fps ({GetScreenWidth()}x{GetScreenHeight()}, {(drawNothing ? "empty" : "scene")}); {(double)(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm) / (frames - WarmUpFrames):F0} B allocated a frame"));
         }
         finally
         {
