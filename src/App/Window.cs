@@ -33,6 +33,7 @@ public sealed class Window(AppOptions options)
     public const int MaxAudioBacklogFrames = AudioEngine.SampleRate / 8;
 
     public DesktopDriver Driver { get; } = new();
+    public PointerReport Pointer { get; } = new();
 
     /// <summary>The lamps' light, by light id.</summary>
     public LampFeed Lamps = LampFeed.Off;
@@ -84,6 +85,7 @@ public sealed class Window(AppOptions options)
                 Driver.FieldOfView = Camera.main?.fieldOfView ?? 60f;
                 Driver.Sample(input, realDt);
                 rt.Step(options.FixedDt ?? Math.Clamp(realDt, 1e-4f, 0.1f));
+                Pointer.Update(Driver);
                 audio.Pump();
 
                 BeginDrawing();
@@ -103,7 +105,7 @@ public sealed class Window(AppOptions options)
                     HandRenderer.Draw();
                     EndMode3D();
                     scene.DrawOverlay(view);
-                    StatusLine.Draw(fonts, StatusLine.Text(Driver, fpsSmoothed));
+                    StatusLine.Draw(fonts, StatusLine.Text(Driver, fpsSmoothed, Pointer.Over));
                     if (Driver.HelpVisible) HelpOverlay.Draw(fonts);
                 }
                 frames++;
