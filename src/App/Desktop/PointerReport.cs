@@ -11,7 +11,7 @@ namespace SpatialHome.App.Desktop;
 /// </summary>
 public sealed class PointerReport
 {
-    string _last = "";
+    SceneObject? _lastObject;
 
     /// <summary>"Parent/Name" of the object hovered now, or empty.</summary>
     public string Over { get; private set; } = "";
@@ -30,9 +30,9 @@ public sealed class PointerReport
     {
         var r = ActivePointer(d);
         var obj = r is null ? null : EventSystem.HoveredBy(r);
+        if (ReferenceEquals(obj, _lastObject)) return; // no text is made while nothing changes
+        _lastObject = obj;
         Over = Name(obj);
-        if (Over == _last) return;
-        _last = Over;
         Log.Info("pointer: over " + (Over.Length == 0 ? "nothing" : Over));
     }
 

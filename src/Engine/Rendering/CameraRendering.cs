@@ -16,3 +16,35 @@ public partial class Camera
     public static Camera[] allCameras => SceneObject.FindAllOfType<Camera>().Where(c => c.enabled).ToArray();
     public static int allCamerasCount => allCameras.Length;
 }
+
+public partial class Camera
+{
+    /// <summary>
+    /// The camera the screen shows: of the enabled cameras on active objects that draw to the screen, the
+    /// one with the highest depth (it draws last, over the others); on equal depth the main camera, then
+    /// the first in scene order. None when no camera draws to the screen.
+    /// </summary>
+    public static Camera? active
+    {
+        get
+        {
+            Camera? best = null;
+            bool bestMain = false;
+            foreach (var o in Runtime.Current.AllObjects())
+            {
+                if (!o.activeInHierarchy) continue;
+                foreach (var c in o.components)
+                {
+                    if (c is not Camera cam || !cam.enabled || cam.destroyed || cam.targetTexture is not null) continue;
+                    bool isMain = o.tag == "MainCamera";
+                    if (best is null || cam.depth > best.depth || cam.depth == best.depth && isMain && !bestMain)
+                    {
+                        best = cam;
+                        bestMain = isMain;
+                    }
+                }
+            }
+            return best;
+        }
+    }
+}
