@@ -33,6 +33,7 @@ public sealed class Window(AppOptions options)
     public const int MaxAudioBacklogFrames = AudioEngine.SampleRate / 8;
 
     public DesktopDriver Driver { get; } = new();
+    public PointerReport Pointer { get; } = new();
 
     /// <summary>The lamps' light, by light id.</summary>
     public LampFeed Lamps = LampFeed.Off;
@@ -86,6 +87,7 @@ public sealed class Window(AppOptions options)
                 Driver.Sample(input, realDt);
                 GUI.SetPointer(GetMousePosition(), IsMouseButtonDown(MouseButton.Left), IsMouseButtonPressed(MouseButton.Left), IsMouseButtonReleased(MouseButton.Left));
                 rt.Step(options.FixedDt ?? Math.Clamp(realDt, 1e-4f, 0.1f));
+                Pointer.Update(Driver);
                 audio.Pump();
 
                 BeginDrawing();
@@ -107,7 +109,7 @@ public sealed class Window(AppOptions options)
                     scene.DrawOverlay(view);
                     GuiRenderer.Draw(fonts);
                     PhoneCompanion.DrawCursor();
-                    StatusLine.Draw(fonts, StatusLine.Text(Driver, fpsSmoothed));
+                    StatusLine.Draw(fonts, StatusLine.Text(Driver, fpsSmoothed, Pointer.Over));
                     if (Driver.HelpVisible) HelpOverlay.Draw(fonts);
                 }
                 frames++;
