@@ -31,6 +31,7 @@ public sealed class Window(AppOptions options)
     public const int MaxAudioBacklogFrames = AudioEngine.SampleRate / 8;
 
     public DesktopDriver Driver { get; } = new();
+    public PointerReport Pointer { get; } = new();
 
     /// <summary>The lamps' light, by light id.</summary>
     public LampFeed Lamps = LampFeed.Off;
@@ -65,11 +66,12 @@ public sealed class Window(AppOptions options)
                 Driver.Sample(input, pacer.RealDt);
                 GUI.SetPointer(GetMousePosition(), IsMouseButtonDown(MouseButton.Left), IsMouseButtonPressed(MouseButton.Left), IsMouseButtonReleased(MouseButton.Left));
                 rt.Step(pacer.StepDt(options.FixedDt));
+                Pointer.Update(Driver);
                 audio.Pump();
 
                 BeginDrawing();
                 if (drawNothing) ClearBackground(Raylib_cs.Color.Black);
-                else drawer.Draw(Driver, Lamps, pacer.FpsSmoothed);
+                else drawer.Draw(Driver, Lamps, pacer.FpsSmoothed, Pointer.Over);
                 bool last = closing || Driver.QuitRequested || options.Frames is { } max && pacer.Frames + 1 >= max;
                 if (last) capture.Take();
                 EndDrawing();

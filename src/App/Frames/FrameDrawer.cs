@@ -24,7 +24,7 @@ public sealed class FrameDrawer : IDisposable
     /// <summary>The clear colour when no camera says otherwise.</summary>
     public static readonly SpatialHome.Engine.Color DefaultBackground = new(0.1f, 0.1f, 0.12f);
 
-    public void Draw(DesktopDriver driver, LampFeed lamps, double fps)
+    public void Draw(DesktopDriver driver, LampFeed lamps, double fps, string pointerOver)
     {
         var cam = Camera.active; // the head camera unless a scene switched to another
         var view = cam is null
@@ -41,7 +41,7 @@ public sealed class FrameDrawer : IDisposable
         _scene.DrawOverlay(view);
         GuiRenderer.Draw(_fonts);
         PhoneCompanion.DrawCursor();
-        StatusLine.Draw(_fonts, StatusLine.Text(driver, fps));
+        StatusLine.Draw(_fonts, StatusLine.Text(driver, fps, pointerOver));
         if (driver.HelpVisible) HelpOverlay.Draw(_fonts);
     }
 
