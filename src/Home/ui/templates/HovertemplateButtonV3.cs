@@ -59,6 +59,9 @@ public class HovertemplateButtonV3 : Component, IPointerEnterHandler, IPointerEx
 
     TemplatePoseValues Values => new(startScale, startMaskScale, startPos, startMaskPos, ratio_1, ratio_2, Zforward, Zforward2, Move_ratio1, Move_ratio2);
 
+    // The audio source is taken at creation too: a pointer may enter in the frame before the start step.
+    protected override void OnCreate() => icon_sound = GetComponent<AudioSource>()!;
+
     protected override void OnStart()
     {
         startScale = transform.localScale;

@@ -53,6 +53,9 @@ public class Hovertemplate_button : Component, IPointerEnterHandler, IPointerExi
 
     TemplatePoseValues Values => new(startScale, startMaskScale, startPos, startMaskPos, ratio_1, ratio_2, Zforward, Zforward2, Move_ratio1, Move_ratio2);
 
+    // The audio source is taken at creation too: a pointer may enter in the frame before the start step.
+    protected override void OnCreate() => icon_sound = GetComponent<AudioSource>()!;
+
     protected override void OnStart()
     {
         var card = transform;

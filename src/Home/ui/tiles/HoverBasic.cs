@@ -38,6 +38,9 @@ public class HoverBasic : Component, IPointerEnterHandler, IPointerExitHandler
 
     internal bool IsHovered => Hovered;
 
+    // The audio source is taken at creation too: a pointer may enter in the frame before the start step.
+    protected override void OnCreate() => icon_sound = GetComponent<AudioSource>()!;
+
     protected override void OnStart()
     {
         startScale = mainmodel.transform.localScale;
