@@ -1,5 +1,4 @@
 using SpatialHome.Engine;
-using SpatialHome.Home.Scenes;
 
 namespace SpatialHome.Fixtures;
 
@@ -19,12 +18,5 @@ sealed class HomeAreasScene : ScenePart
         "ContentListPart", "InsectsPart", "HomeDeskPart", "DebugUiPart", "PointerPart", "PetDragonPart", "HoverWidgetsScenePart",
     ];
 
-    protected override void Build(SceneBuild scene)
-    {
-        var home = Runtime.Current.Scenes.PartsOf(HomeScenes.Home);
-        var chosen = home.Where(t => Parts.Contains(t.Name)).ToList();
-        var missing = Parts.Except(chosen.Select(t => t.Name)).ToList();
-        if (missing.Count > 0) throw new InvalidOperationException($"the home scene has no part {string.Join(", ", missing)}");
-        SceneRegistry.BuildParts(Name, chosen);
-    }
+    protected override void Build(SceneBuild scene) => FixtureScenes.BuildHomeParts(Name, Parts);
 }

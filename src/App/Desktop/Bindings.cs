@@ -152,8 +152,11 @@ public static class Bindings
     static string PinText(int index)
         => string.Create(CultureInfo.InvariantCulture, $"pin marker {index} ({Room.SimRoom.Markers[index].Label}) as tracked, or unpin it");
 
+    // One array per action, made once: the driver asks for every action's keys every frame.
+    static readonly Dictionary<DesktopAction, Binding[]> s_byAction = All.GroupBy(b => b.Action).ToDictionary(g => g.Key, g => g.ToArray());
+
     /// <summary>The bindings of an action, in table order.</summary>
-    public static IEnumerable<Binding> Of(DesktopAction action) => All.Where(b => b.Action == action);
+    public static Binding[] Of(DesktopAction action) => s_byAction.TryGetValue(action, out var bs) ? bs : [];
 
     public static IEnumerable<string> Groups => All.Select(b => b.Group).Distinct();
 

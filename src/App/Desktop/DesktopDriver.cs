@@ -53,6 +53,7 @@ public sealed class DesktopDriver : IGlassesDriver
     bool _touching, _wasTouching;
     Vector2 _touchPosition;
     bool _aiming, _sampled;
+    Pose? _lastAim;
 
     /// <summary>Vertical field of view of the view, in degrees (the pointer ray depends on it).</summary>
     public float FieldOfView = 60f;
@@ -61,7 +62,22 @@ public sealed class DesktopDriver : IGlassesDriver
     public bool QuitRequested;
 
     /// <summary>Distance along a ray to the first surface the laser should meet; none means nothing near.</summary>
-    public Func<Ray, float?> AimDistance = r => SimRoom.FirstHit(r.origin, r.direction);
+    public Func<Ray, float?> AimDistance = FirstSeen;
+
+    /// <summary>Nearer than this to the eyes nothing is aimed at (it would be inside the hand or the glasses).</summary>
+    public const float MinAimDistance = 0.3f;
+
+    /// <summary>
+    /// Distance along the eye ray to the first thing the wearer sees there: scene colliders and world-canvas
+    /// graphics as the laser's pointer casts them (its layers), else the room's walls and furniture.
+    /// </summary>
+    public static float? FirstSeen(Ray r)
+    {
+        float? room = SimRoom.FirstHit(r.origin, r.direction);
+        int mask = GlassesRuntime.HasRig ? GlassesRuntime.GetRaycaster(ControllerAnchorEnum.RightLaser).layerMask : ~(1 << 2);
+        var hit = EventSystem.Cast(r, MinAimDistance, room ?? GlassesRig.DefaultFar, mask);
+        return hit.isValid ? hit.distance : room;
+    }
 
     public MarkerTracker Tracker { get; } = new(SimRoom.Markers);
     public IReadOnlyList<MarkerSighting> Sightings { get; private set; } = [];
@@ -174,10 +190,10 @@ public sealed class DesktopDriver : IGlassesDriver
         if (_togglePhone) s.controllerType = s.controllerType == ControllerType.Phone ? ControllerType.Handheld : ControllerType.Phone;
         if (_cycleWorld) s.worldAnchorTracking = BodyMotion.NextWorldTracking(s.worldAnchorTracking);
         if (_scrollKeys != Vector2.Zero) Input.AddScroll(_scrollKeys);
-        bool headMoved = Head(s);
-        headMoved |= Body(s);
+        Head(s);
+        Body(s);
         HandMode_(s);
-        Aim(s, headMoved);
+        Aim(s);
         Buttons(s);
         TouchPad(s);
         Hand(s);
@@ -310,7 +326,7 @@ public sealed class DesktopDriver : IGlassesDriver
     }
 
     /// <summary>The ray from the head through the pointer; the controller or palm follows it once the mouse moves.</summary>
-    void Aim(GlassesState s, bool headMoved)
+    void Aim(GlassesState s)
     {
         var head = s.head;
         var rot = head.safeRotation;
@@ -324,12 +340,17 @@ public sealed class DesktopDriver : IGlassesDriver
         }
         PointerRay = new Ray(head.position, dir);
         // Until the mouse first moves, the controller stays where the glasses (or a script) hold it.
+        // Once it has, the desktop re-aims every frame, so that the laser stays under a still pointer while
+        // the head or what it points at moves; a script that aims the controller takes it over until the
+        // mouse moves again.
         if (_mouseMoved) _aiming = true;
-        if (!_aiming || !(_mouseMoved || headMoved)) return;
+        else if (_aiming && _lastAim is { } last && s.rightController.pose != last) _aiming = false;
+        if (!_aiming) return;
         var up = head.up;
         var controller = head.position + Vector3.Transform(ControllerOffset, rot);
-        float aim = AimDistance(PointerRay) is { } d && d > 0.3f ? d : DefaultAimDistance;
+        float aim = AimDistance(PointerRay) is { } d && d > MinAimDistance ? d : DefaultAimDistance;
         s.rightController.pose = new Pose(controller, Maths.LookRotation(head.position + dir * aim - controller, up));
+        _lastAim = s.rightController.pose;
         if (!HandRaised) s.Hand(ActiveHand).palm = new Pose(head.position + dir * HandDistance, Maths.LookRotation(dir, up));
     }
 

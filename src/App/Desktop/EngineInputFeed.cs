@@ -57,6 +57,10 @@ public sealed class EngineInputFeed
             if (down != _lastButtons[b]) Input.SetMouseButton(b, down);
             _lastButtons[b] = down;
         }
+        // A script moved the engine's mouse: the window's pointer goes there too, so that the laser follows it.
+        var written = Input.writtenMousePosition;
+        if (_lastMouse is { } fed && written != fed)
+            SetMousePosition((int)MathF.Round(written.X), (int)MathF.Round(h - written.Y));
         var m = GetMousePosition();
         var engineMouse = new Vector2(m.X, h - m.Y);
         if (_lastMouse != engineMouse) Input.SetMousePosition(engineMouse);

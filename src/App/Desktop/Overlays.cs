@@ -49,14 +49,14 @@ public static class StatusLine
 {
     const float Size = 16f;
 
-    public static string Text(DesktopDriver d, double fps) => Text(d, GlassesRuntime.State, fps);
+    public static string Text(DesktopDriver d, double fps, string over = "") => Text(d, GlassesRuntime.State, fps, over);
 
     /// <summary>
     /// Input mode (controller or phone, or the hand driven and its gesture), pointing, the markers the glasses
     /// report (the desktop's and a script's alike) by number and name, the world anchors unless they track,
     /// a body motion under way, the frame rate.
     /// </summary>
-    public static string Text(DesktopDriver d, GlassesState state, double fps)
+    public static string Text(DesktopDriver d, GlassesState state, double fps, string over = "")
     {
         var sb = new StringBuilder();
         if (d.HandMode)
@@ -71,6 +71,7 @@ public static class StatusLine
         sb.Append("  |  ");
         AppendImages(sb, d, state, TrackingState.Tracking, "tracked: ", always: true);
         AppendImages(sb, d, state, TrackingState.Paused, " · paused: ", always: false);
+        if (over.Length > 0) sb.Append("  |  over: ").Append(over);
         if (state.worldAnchorTracking != TrackingState.Tracking)
             sb.Append("  |  anchors ").Append(BodyMotion.WorldTrackingName(state.worldAnchorTracking));
         sb.Append(string.Create(CultureInfo.InvariantCulture, $"  |  {fps:F0} fps  |  F1: controls"));

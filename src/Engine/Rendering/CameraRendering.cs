@@ -22,7 +22,7 @@ public partial class Camera
     /// <summary>
     /// The camera the screen shows: of the enabled cameras on active objects that draw to the screen, the
     /// one with the highest depth (it draws last, over the others); on equal depth the main camera, then
-    /// the first in scene order. None when no camera draws to the screen.
+    /// the first enabled. None when no camera draws to the screen.
     /// </summary>
     public static Camera? active
     {
@@ -30,18 +30,15 @@ public partial class Camera
         {
             Camera? best = null;
             bool bestMain = false;
-            foreach (var o in Runtime.Current.AllObjects())
+            // Asked every frame: the short list of enabled cameras, not a walk over every object.
+            foreach (var cam in enabledCameras)
             {
-                if (!o.activeInHierarchy) continue;
-                foreach (var c in o.components)
+                if (cam.destroyed || cam.targetTexture is not null) continue;
+                bool isMain = cam.sceneObject.tag == "MainCamera";
+                if (best is null || cam.depth > best.depth || cam.depth == best.depth && isMain && !bestMain)
                 {
-                    if (c is not Camera cam || !cam.enabled || cam.destroyed || cam.targetTexture is not null) continue;
-                    bool isMain = o.tag == "MainCamera";
-                    if (best is null || cam.depth > best.depth || cam.depth == best.depth && isMain && !bestMain)
-                    {
-                        best = cam;
-                        bestMain = isMain;
-                    }
+                    best = cam;
+                    bestMain = isMain;
                 }
             }
             return best;
