@@ -2,6 +2,7 @@ using System.Numerics;
 using SpatialHome.App.Room;
 using SpatialHome.Engine;
 using SpatialHome.Engine.Events;
+using SpatialHome.Engine.UI;
 using SpatialHome.Glasses;
 
 namespace SpatialHome.App.Desktop;
@@ -102,22 +103,43 @@ public sealed class DesktopDriver : IGlassesDriver
     public bool HandMode => GlassesInput.InputSource == InputSourceType.Hands;
     public bool GazeMode => GlassesInput.RaycastMode == RaycastMode.Gaze;
 
-    static bool Pressed(IDesktopInput input, DesktopAction a)
+    // While a text field has the keyboard, only the mouse's bindings act; the keys are the field's.
+    bool _keysToField;
+
+    bool Pressed(IDesktopInput input, DesktopAction a)
     {
-        foreach (var b in Bindings.Of(a)) if (input.WentDown(b.Key)) return true;
+        foreach (var b in Bindings.Of(a))
+            if ((!_keysToField || b.Key.Kind != InputKind.Key) && input.WentDown(b.Key)) return true;
         return false;
     }
 
-    static bool Held(IDesktopInput input, DesktopAction a)
+    bool Held(IDesktopInput input, DesktopAction a)
     {
-        foreach (var b in Bindings.Of(a)) if (input.IsDown(b.Key)) return true;
+        foreach (var b in Bindings.Of(a))
+            if ((!_keysToField || b.Key.Kind != InputKind.Key) && input.IsDown(b.Key)) return true;
         return false;
     }
+
+    /// <summary>The text field that takes the keyboard now (selected and focused), if any.</summary>
+    public static InputField? FocusedField()
+        => EventSystem.SelectedObject?.GetComponent<InputField>() is { isFocused: true } f && f.isActiveAndEnabled ? f : null;
+
+    /// <summary>The name of the text field that had the keyboard when the latest input was taken; empty when none.</summary>
+    public string TypingInto { get; private set; } = "";
 
     /// <summary>Takes this frame's keyboard and mouse (before the frame is stepped).</summary>
     public void Sample(IDesktopInput input, float dt)
     {
         _dt = dt = Math.Clamp(dt, 0f, 0.25f);
+        var field = FocusedField();
+        _keysToField = field is not null;
+        TypingInto = field is null ? "" : field.name;
+        if (field is not null && input.WentDown(Chord.Key(Raylib_cs.KeyboardKey.Escape)))
+        {
+            // Esc ends the edit and gives the keys back; it does not quit.
+            field.DeactivateInputField();
+            EventSystem.SetSelectedObject(null);
+        }
         if (Pressed(input, DesktopAction.Help)) HelpVisible = !HelpVisible;
         if (Pressed(input, DesktopAction.Quit)) QuitRequested = true;
         _toggleHands |= Pressed(input, DesktopAction.ToggleHands);
