@@ -266,7 +266,10 @@ public class DesktopDriverTests : GlassesHarness
         // The palm floats along the pointer once the mouse moves.
         _in.MousePosition = new(700, 300);
         _in.Frame(_d);
-        Near(_d.PointerRay.origin + _d.PointerRay.direction * DesktopDriver.HandDistance, hand.GetJointPose(HandJoint.Palm).position);
+        var palm = hand.GetJointPose(HandJoint.Palm);
+        Assert.True(Maths.Angle(palm.forward, _d.AimPoint - palm.position) < 0.05f, "the hand's beam does not end under the pointer");
+        var local = Vector3.Transform(palm.position - Head.position, Quaternion.Inverse(Head.safeRotation));
+        Assert.True(local.Z > 0 && MathF.Abs(local.Y / local.Z) < MathF.Tan(30f * Maths.Deg2Rad), "the hand is out of view");
 
         _in.Tap(KeyboardKey.Tab);
         _in.Frame(_d);
