@@ -26,9 +26,10 @@ public static class AppScenes
     public const float CanvasScale = 0.0025f;
     public const string Caption = "<color=#ff5050>红色</color> 你好 <size=44>Big</size>";
 
-    public static void Register(SceneRegistry scenes)
+    [ScenePart(Showroom)]
+    sealed class ShowroomPart : ScenePart
     {
-        if (!scenes.Has(Showroom)) scenes.Register(Showroom, BuildShowroom);
+        protected override void Build(SceneBuild scene) => BuildShowroom();
     }
 
     static SceneObject Primitive(PrimitiveType type, string name, Vector3 position, float size, EColor colour, string shader = "Standard")

@@ -10,7 +10,8 @@ public static class AppSetup
     /// <summary>Registers the app's own scenes, builds the glasses rig and starts the input script, if any.</summary>
     public static void BeforeFirstScene(Runtime rt, AppOptions options)
     {
-        AppScenes.Register(rt.Scenes);
+        rt.Scenes.AddParts(typeof(AppSetup).Assembly);
+        SpatialHome.Fixtures.FixtureScenes.Register(rt.Scenes);
         GlassesRuntime.EnsureRig();
         if (options.Script is not { } path) return;
         ScriptedDriver script;

@@ -184,8 +184,9 @@ internal sealed class GlassesWorld
         // A new anchor is located in the second frame after it appears, so that components that subscribe
         // in their start step hear the first report.
         // Handlers may add or destroy anchors, so the lists are walked through a copy.
+        // Copied by hand: adding a list of a derived type through AddRange boxes its enumerator every frame.
         _anchorBuffer.Clear();
-        _anchorBuffer.AddRange(trackingAnchors);
+        foreach (var a in trackingAnchors) _anchorBuffer.Add(a);
         foreach (TrackingAnchor a in _anchorBuffer)
             if (!a.located && a.isActiveAndEnabled && frame >= a.enabledFrame + 2)
             {
@@ -193,7 +194,7 @@ internal sealed class GlassesWorld
                 a.RaisePoseUpdated();
             }
         _anchorBuffer.Clear();
-        _anchorBuffer.AddRange(worldAnchors);
+        foreach (var a in worldAnchors) _anchorBuffer.Add(a);
         foreach (WorldAnchor a in _anchorBuffer)
             if (!a.located && a.isActiveAndEnabled && !a.isErased && frame >= a.enabledFrame + 2)
             {

@@ -43,4 +43,18 @@ public sealed class Png
         for (int i = 0; i < a.Rgb.Length; i++) sum += Math.Abs(a.Rgb[i] - b.Rgb[i]);
         return (double)sum / a.Rgb.Length;
     }
+
+    /// <summary>
+    /// Share of pixels, above the bottom <paramref name="skipBottomRows"/> rows, where some channel of the two
+    /// images differs by more than <paramref name="tolerance"/>.
+    /// </summary>
+    public static double ShareDifferent(Png a, Png b, int tolerance, int skipBottomRows = 0)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        long n = 0;
+        int rows = a.Height - skipBottomRows;
+        for (int i = 0; i < rows * a.Width * 3; i += 3)
+            if (Math.Abs(a.Rgb[i] - b.Rgb[i]) > tolerance || Math.Abs(a.Rgb[i + 1] - b.Rgb[i + 1]) > tolerance || Math.Abs(a.Rgb[i + 2] - b.Rgb[i + 2]) > tolerance) n++;
+        return (double)n / (rows * a.Width);
+    }
 }

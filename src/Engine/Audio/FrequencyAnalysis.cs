@@ -75,7 +75,7 @@ internal sealed class OutputHistory
             int a = 2 * j, b = a + 1;
             z[j] = new Complex(ring[(start + a) & Mask] * w[a], ring[(start + b) & Mask] * w[b]);
         }
-        FftSharp.FFT.Forward(z.AsSpan());
+        SpectrumMath.Forward(z);
         var twiddle = SpectrumMath.Twiddles(m);
         double scale = 2.0 / sum;
         for (int k = 0; k < n; k++)
@@ -101,6 +101,54 @@ internal static class SpectrumMath
     }
 
     static readonly Dictionary<int, Complex[]> s_twiddles = new();
+    static readonly Dictionary<int, int[]> s_reversed = new();
+
+    /// <summary>
+    /// In-place forward transform (no scaling) of a power-of-two length, radix 2, with the bit-reversal
+    /// order and the twiddle factors computed once per length; a transform per frame then costs no sine or
+    /// cosine and no allocation.
+    /// </summary>
+    public static void Forward(Complex[] z)
+    {
+        int n = z.Length;
+        if (n < 2) return;
+        if ((n & (n - 1)) != 0) throw new ArgumentException("the length must be a power of two", nameof(z));
+        var rev = Reversed(n);
+        for (int i = 0; i < n; i++)
+        {
+            int j = rev[i];
+            if (j > i) (z[i], z[j]) = (z[j], z[i]);
+        }
+        var tw = Twiddles(n);
+        for (int size = 2; size <= n; size <<= 1)
+        {
+            int half = size >> 1, step = n / size;
+            for (int start = 0; start < n; start += size)
+                for (int k = 0, t = 0; k < half; k++, t += step)
+                {
+                    int a = start + k, b = a + half;
+                    var odd = tw[t] * z[b];
+                    var even = z[a];
+                    z[a] = even + odd;
+                    z[b] = even - odd;
+                }
+        }
+    }
+
+    static int[] Reversed(int n)
+    {
+        if (s_reversed.TryGetValue(n, out var r)) return r;
+        r = new int[n];
+        int bits = System.Numerics.BitOperations.Log2((uint)n);
+        for (int i = 0; i < n; i++)
+        {
+            int x = i, y = 0;
+            for (int b = 0; b < bits; b++) { y = (y << 1) | (x & 1); x >>= 1; }
+            r[i] = y;
+        }
+        s_reversed[n] = r;
+        return r;
+    }
 
     /// <summary>exp(-2 pi i k / m) for k below m / 2.</summary>
     public static Complex[] Twiddles(int m)

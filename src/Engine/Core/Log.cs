@@ -13,14 +13,20 @@ public interface ILogSink
 /// <summary>The engine log. Values are formatted with the invariant culture.</summary>
 public static class Log
 {
-    static readonly List<ILogSink> s_sinks = new();
+    // Copy on write: a line is written to the array that stood when it was logged, with no copy per line.
+    static volatile ILogSink[] s_sinks = [new ConsoleLogSink()];
     static readonly object s_lock = new();
 
-    static Log() { s_sinks.Add(new ConsoleLogSink()); }
-
-    public static void AddSink(ILogSink sink) { lock (s_lock) s_sinks.Add(sink); }
-    public static void RemoveSink(ILogSink sink) { lock (s_lock) s_sinks.Remove(sink); }
-    public static void ClearSinks() { lock (s_lock) s_sinks.Clear(); }
+    public static void AddSink(ILogSink sink) { lock (s_lock) s_sinks = [.. s_sinks, sink]; }
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (s_lock)
+        {
+            int i = Array.IndexOf(s_sinks, sink);
+            if (i >= 0) s_sinks = [.. s_sinks[..i], .. s_sinks[(i + 1)..]];
+        }
+    }
+    public static void ClearSinks() { lock (s_lock) s_sinks = []; }
 
     public static void Info(object? message) => Write(LogLevel.Info, message);
     public static void Warning(object? message) => Write(LogLevel.Warning, message);
@@ -29,9 +35,7 @@ public static class Log
     public static void Write(LogLevel level, object? message)
     {
         string text = Format(message);
-        ILogSink[] sinks;
-        lock (s_lock) sinks = s_sinks.ToArray();
-        foreach (var s in sinks)
+        foreach (var s in s_sinks)
         {
             try { s.Write(level, text); }
             catch { /* a broken sink must not break the caller */ }

@@ -25,6 +25,9 @@ public sealed class Runtime
 
     readonly List<SceneObject> _roots = new();
     readonly StepList _update = new(StepKind.Update);
+
+    /// <summary>The per-frame pass alone, outside a frame (the dispatch benchmark times it).</summary>
+    internal void RunUpdatePass() => _update.Run();
     readonly StepList _late = new(StepKind.LateUpdate);
     readonly StepList _fixed = new(StepKind.FixedUpdate);
     readonly List<Component> _pendingStart = new();
@@ -132,7 +135,7 @@ public sealed class Runtime
                 if (c.startDone || c.destroyed) continue;
                 if (!c.isActiveAndEnabled) continue; // starts later, when enabled again
                 c.startDone = true;
-                Guard(c, "start step", c.CallStart);
+                GuardStep(c, StepKind.Start);
             }
             _startBatch.Clear();
         }
@@ -157,6 +160,32 @@ public sealed class Runtime
     {
         try { call(); }
         catch (Exception e) { LogFailure(c, step, e); }
+    }
+
+    // The lifecycle steps go through a switch rather than a delegate: a method-group delegate would be a new
+    // allocation on every enable and disable, and panels are shown and hidden every frame.
+    static void GuardStep(Component c, StepKind kind)
+    {
+        try
+        {
+            switch (kind)
+            {
+                case StepKind.Create: c.CallCreate(); break;
+                case StepKind.Enable: c.CallEnable(); break;
+                case StepKind.Start: c.CallStart(); break;
+                case StepKind.Disable: c.CallDisable(); break;
+                case StepKind.Destroy: c.CallDestroy(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            string step = kind switch
+            {
+                StepKind.Create => "creation step", StepKind.Enable => "enable step", StepKind.Start => "start step",
+                StepKind.Disable => "disable step", _ => "destroy step",
+            };
+            LogFailure(c, step, e);
+        }
     }
 
     public static void LogFailure(Component? c, string step, Exception e)
@@ -237,7 +266,7 @@ public sealed class Runtime
     {
         if (c.created) return;
         c.created = true;
-        if (c.stepMask.Has(StepKind.Create)) Guard(c, "creation step", c.CallCreate);
+        if (c.stepMask.Has(StepKind.Create)) GuardStep(c, StepKind.Create);
     }
 
     void EnableIfNeeded(Component c)
@@ -252,7 +281,7 @@ public sealed class Runtime
             c.startQueued = true;
             _pendingStart.Add(c);
         }
-        if (c.stepMask.Has(StepKind.Enable)) Guard(c, "enable step", c.CallEnable);
+        if (c.stepMask.Has(StepKind.Enable)) GuardStep(c, StepKind.Enable);
     }
 
     void DisableIfNeeded(Component c)
@@ -262,7 +291,7 @@ public sealed class Runtime
         _update.Remove(c);
         _late.Remove(c);
         _fixed.Remove(c);
-        if (c.stepMask.Has(StepKind.Disable)) Guard(c, "disable step", c.CallDisable);
+        if (c.stepMask.Has(StepKind.Disable)) GuardStep(c, StepKind.Disable);
     }
 
     internal void OnComponentEnabledChanged(Component c)
@@ -277,37 +306,72 @@ public sealed class Runtime
     internal void OnHierarchyActiveChanged(SceneObject root, bool nowActive)
     {
         if (root.isTemplate) return;
-        var affected = new List<SceneObject>();
-        Collect(root, affected);
-        if (nowActive)
+        // Pooled buffers: steps run from here can activate other objects, so each nesting level takes its own.
+        var affected = RentObjects();
+        var comps = RentComponents();
+        try
         {
-            if (_buildDepth > 0)
+            Collect(root, affected);
+            if (nowActive)
+            {
+                if (_buildDepth > 0)
+                {
+                    foreach (var o in affected)
+                        foreach (var c in o.components)
+                            if (!c.created && !_pendingCreate.Contains(c)) _pendingCreate.Add(c);
+                    // Already-created components are enabled now; new ones wait for the build's end.
+                    foreach (var o in affected)
+                    {
+                        Snapshot(o, comps);
+                        foreach (var c in comps)
+                            if (c.created && c.enabled && o.activeInHierarchy) EnableIfNeeded(c);
+                    }
+                    return;
+                }
+                foreach (var o in affected)
+                {
+                    Snapshot(o, comps);
+                    foreach (var c in comps)
+                        if (o.activeInHierarchy && !c.destroyed) CreateIfNeeded(c);
+                }
+                foreach (var o in affected)
+                {
+                    Snapshot(o, comps);
+                    foreach (var c in comps)
+                        if (c.enabled && o.activeInHierarchy && !c.destroyed) EnableIfNeeded(c);
+                }
+            }
+            else
             {
                 foreach (var o in affected)
-                    foreach (var c in o.components)
-                        if (!c.created && !_pendingCreate.Contains(c)) _pendingCreate.Add(c);
-                // Already-created components are enabled now; new ones wait for the build's end.
-                foreach (var o in affected)
-                    foreach (var c in o.components.ToArray())
-                        if (c.created && c.enabled && o.activeInHierarchy) EnableIfNeeded(c);
-                return;
-            }
-            foreach (var o in affected)
-                foreach (var c in o.components.ToArray())
-                    if (o.activeInHierarchy && !c.destroyed) CreateIfNeeded(c);
-            foreach (var o in affected)
-                foreach (var c in o.components.ToArray())
-                    if (c.enabled && o.activeInHierarchy && !c.destroyed) EnableIfNeeded(c);
-        }
-        else
-        {
-            foreach (var o in affected)
-                foreach (var c in o.components.ToArray())
                 {
-                    DisableIfNeeded(c);
-                    Routines.StopAll(c);
+                    Snapshot(o, comps);
+                    foreach (var c in comps)
+                    {
+                        DisableIfNeeded(c);
+                        Routines.StopAll(c);
+                    }
                 }
+            }
         }
+        finally
+        {
+            affected.Clear(); _objectLists.Push(affected);
+            comps.Clear(); _componentLists.Push(comps);
+        }
+    }
+
+    readonly Stack<List<SceneObject>> _objectLists = new();
+    readonly Stack<List<Component>> _componentLists = new();
+
+    List<SceneObject> RentObjects() => _objectLists.Count > 0 ? _objectLists.Pop() : new List<SceneObject>();
+    List<Component> RentComponents() => _componentLists.Count > 0 ? _componentLists.Pop() : new List<Component>();
+
+    // A step may add or remove components of the object it runs on; iterate over a copy.
+    static void Snapshot(SceneObject o, List<Component> into)
+    {
+        into.Clear();
+        into.AddRange(o.components);
     }
 
     static void Collect(SceneObject o, List<SceneObject> into)
@@ -323,7 +387,7 @@ public sealed class Runtime
         if (wasActive) DisableIfNeeded(c);
         Routines.StopAll(c);
         Delayed.Cancel(c, null);
-        if (c.created && c.stepMask.Has(StepKind.Destroy)) Guard(c, "destroy step", c.CallDestroy);
+        if (c.created && c.stepMask.Has(StepKind.Destroy)) GuardStep(c, StepKind.Destroy);
         c.destroyed = true;
         _update.Remove(c);
         _late.Remove(c);

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace SpatialHome.Engine;
 
 /// <summary>A loaded scene: its name and build index.</summary>
@@ -32,6 +34,48 @@ public sealed class SceneRegistry
         _scenes.Add((name, build));
         return _scenes.Count - 1;
     }
+
+    readonly Dictionary<string, List<(int Order, Type Type)>> _parts = new(StringComparer.Ordinal);
+    readonly HashSet<System.Reflection.Assembly> _partAssemblies = new();
+
+    /// <summary>
+    /// Finds the classes marked <see cref="ScenePartAttribute"/> in <paramref name="assembly"/> and adds them
+    /// to their scenes; each scene that is not registered yet is registered as composed, in name order.
+    /// Adding the same assembly again changes nothing.
+    /// </summary>
+    public void AddParts(System.Reflection.Assembly assembly)
+    {
+        if (!_partAssemblies.Add(assembly)) return;
+        var added = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var type in assembly.GetTypes())
+        {
+            foreach (var mark in type.GetCustomAttributes<ScenePartAttribute>(inherit: false))
+            {
+                if (type.IsAbstract || !typeof(ScenePartBase).IsAssignableFrom(type)
+                    || type.GetConstructor(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes) is null)
+                    throw new InvalidOperationException($"{type.FullName} is marked as a part of scene '{mark.Scene}' but is not a concrete scene part with a constructor without arguments");
+                if (!_parts.TryGetValue(mark.Scene, out var list)) _parts[mark.Scene] = list = new();
+                list.Add((mark.Order, type));
+                added.Add(mark.Scene);
+            }
+        }
+        foreach (var scene in _parts.Values)
+            scene.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : string.CompareOrdinal(a.Type.FullName, b.Type.FullName));
+        foreach (var name in added)
+            if (!Has(name)) RegisterComposed(name);
+    }
+
+    /// <summary>Registers <paramref name="name"/> as a scene built from its parts (those added by the time it loads).</summary>
+    public int RegisterComposed(string name) => Register(name, () => BuildParts(name));
+
+    /// <summary>The part classes of a scene in build order.</summary>
+    public IReadOnlyList<Type> PartsOf(string name)
+        => _parts.TryGetValue(name, out var list) ? list.Select(p => p.Type).ToList() : [];
+
+    /// <summary>Builds the given parts, in the order given, into the scene being built now.</summary>
+    public static void BuildParts(string sceneName, IEnumerable<Type> partTypes) => new SceneBuild(sceneName, partTypes).RunAll();
+
+    void BuildParts(string name) => BuildParts(name, PartsOf(name));
 
     public bool Has(string name) => _scenes.Any(s => s.Name == name);
     public string NameOf(int index) => _scenes[index].Name;

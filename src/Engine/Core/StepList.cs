@@ -48,22 +48,25 @@ internal sealed class StepList(StepKind kind)
         _iterating++;
         try
         {
-            int n = _count;
-            var items = _items;
-            for (int i = 0; i < n; i++)
+            // One try block around the whole pass: after a failure the pass resumes at the next component,
+            // so the calls themselves run in a tight loop without a handler set up for each one.
+            int n = _count, i = 0;
+            while (i < n)
             {
-                var c = items[i];
-                if (c is null || !c.startDone) continue;
                 try
                 {
                     switch (kind)
                     {
-                        case StepKind.Update: c.CallUpdate(); break;
-                        case StepKind.LateUpdate: c.CallLateUpdate(); break;
-                        default: c.CallFixedUpdate(); break;
+                        case StepKind.Update: RunUpdates(ref i, n); break;
+                        case StepKind.LateUpdate: RunLateUpdates(ref i, n); break;
+                        default: RunFixedUpdates(ref i, n); break;
                     }
                 }
-                catch (Exception e) { Runtime.LogFailure(c, StepName, e); }
+                catch (Exception e)
+                {
+                    Runtime.LogFailure(_items[i], StepName, e);
+                    i++;
+                }
             }
         }
         finally
@@ -71,6 +74,27 @@ internal sealed class StepList(StepKind kind)
             _iterating--;
             if (_iterating == 0 && _holes > 0) Compact();
         }
+    }
+
+    void RunUpdates(ref int i, int n)
+    {
+        var items = _items;
+        for (; i < n; i++)
+            if (items[i] is { startDone: true } c) c.CallUpdate();
+    }
+
+    void RunLateUpdates(ref int i, int n)
+    {
+        var items = _items;
+        for (; i < n; i++)
+            if (items[i] is { startDone: true } c) c.CallLateUpdate();
+    }
+
+    void RunFixedUpdates(ref int i, int n)
+    {
+        var items = _items;
+        for (; i < n; i++)
+            if (items[i] is { startDone: true } c) c.CallFixedUpdate();
     }
 
     void Compact()

@@ -12,6 +12,55 @@ public static partial class DirectorScene
 {
     static readonly Vector2 ContentSize = new(820, 580);
 
+    /// <summary>The launcher content: its panel (the first of the second marker's contents).</summary>
+    public sealed record LauncherContent(SceneObject Panel);
+
+    /// <summary>The social-feed content: its panel (the second of the second marker's contents).</summary>
+    public sealed record SocialContent(SceneObject Panel);
+
+    /// <summary>The movie content: its panel (the third of the second marker's contents) and the screen the movie draws into.</summary>
+    public sealed record MovieContent(SceneObject Panel, RenderTexture Screen);
+
+    [ScenePart(HomeScenes.Home, Order = 40)]
+    sealed class LauncherPart : ScenePart<LauncherContent>
+    {
+        protected override LauncherContent Build(SceneBuild scene) => new(BuildLauncher(scene.Get<HueController>()));
+    }
+
+    [ScenePart(HomeScenes.Home, Order = 50)]
+    sealed class SocialPart : ScenePart<SocialContent>
+    {
+        protected override SocialContent Build(SceneBuild scene) => new(BuildSocial(scene.Get<HueController>()));
+    }
+
+    [ScenePart(HomeScenes.Home, Order = 60)]
+    sealed class MoviePart : ScenePart<MovieContent>
+    {
+        protected override MovieContent Build(SceneBuild scene) => BuildMovie(scene.Get<HueController>());
+    }
+
+    [ScenePart(HomeScenes.Home, Order = 70)]
+    sealed class MusicPart : ScenePart
+    {
+        protected override void Build(SceneBuild scene) => BuildMusic(scene.Get<HueController>());
+    }
+
+    /// <summary>
+    /// The second marker's contents in the order the marker step reads them (launcher, social feed, movie),
+    /// set in this one place; the launcher shows at start.
+    /// </summary>
+    [ScenePart(HomeScenes.Home, Order = 75)]
+    sealed class ContentListPart : ScenePart
+    {
+        protected override void Build(SceneBuild scene)
+        {
+            var d = scene.Get<HueController>();
+            var launcher = scene.Get<LauncherContent>().Panel;
+            d.visualmarkers3 = [launcher, scene.Get<SocialContent>().Panel, scene.Get<MovieContent>().Panel];
+            d.currentvisualmarker3 = launcher;
+        }
+    }
+
     /// <summary>A content panel facing the wearer: a dark plate and a header line.</summary>
     static RectTransform ContentPanel(HueController d, string name, string header, Vector3 at)
     {
@@ -35,7 +84,7 @@ public static partial class DirectorScene
     /// The launcher content (the second marker's content shown at start): one page per launcher entry,
     /// music first; a page is an app's icon, name and what it offers now.
     /// </summary>
-    static void BuildLauncher(HueController d)
+    static SceneObject BuildLauncher(HueController d)
     {
         var panel = ContentPanel(d, "launcher", "应用  Launcher", ContentSpot);
         (string Name, string Title, string Line, Color Top, Color Bottom, IconGlyph Glyph)[] pages =
@@ -57,12 +106,11 @@ public static partial class DirectorScene
             d.LAUNCHER.Add(entry.sceneObject);
         }
         d.lastlauchershowobj = d.LAUNCHER[0];
-        d.visualmarkers3 = [panel.sceneObject];
-        d.currentvisualmarker3 = panel.sceneObject;
+        return panel.sceneObject;
     }
 
     /// <summary>The social feed: one post per entry, a friend's avatar, name, words and photo.</summary>
-    static void BuildSocial(HueController d)
+    static SceneObject BuildSocial(HueController d)
     {
         var panel = ContentPanel(d, "sns", "动态  Social", ContentSpot);
         Hidden(panel.sceneObject);
@@ -86,14 +134,14 @@ public static partial class DirectorScene
             d.SNS.Add(entry.sceneObject);
         }
         d.lastsnsshowobj = d.SNS[0];
-        d.visualmarkers3.Add(panel.sceneObject);
+        return panel.sceneObject;
     }
 
     /// <summary>
     /// The movie content: a screen that the movie player draws into, with the three named clips (the first
-    /// one playing), a play mark and the clip's name. Returns the screen's render texture.
+    /// one playing), a play mark and the clip's name.
     /// </summary>
-    static RenderTexture BuildMovie(HueController d)
+    static MovieContent BuildMovie(HueController d)
     {
         var panel = ContentPanel(d, "movie", "影院  Movie", MovieSpot);
         Hidden(panel.sceneObject);
@@ -114,8 +162,7 @@ public static partial class DirectorScene
         d.movidevideoplayer = player;
         d.videoClip = clips[0];
         d.lastmovieshowobj = screen.sceneObject;
-        d.visualmarkers3.Add(panel.sceneObject);
-        return movieScreen;
+        return new MovieContent(panel.sceneObject, movieScreen);
     }
 
     /// <summary>The home's background music, looping softly from the start.</summary>

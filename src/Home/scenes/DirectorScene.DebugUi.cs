@@ -7,6 +7,12 @@ namespace SpatialHome.Home.Scenes;
 
 public static partial class DirectorScene
 {
+    [ScenePart(HomeScenes.Home, Order = 100)]
+    sealed class DebugUiPart : ScenePart
+    {
+        protected override void Build(SceneBuild scene) => BuildDebugUi(scene.Get<HueController>());
+    }
+
     /// <summary>
     /// The developer panel at the front right: the light request texts and marker readouts, the buttons
     /// (set colour, room reset, room edge, head icon, input modes), the head icon halves, the bridge input

@@ -10,6 +10,12 @@ public static partial class DirectorScene
 {
     static readonly Vector2 DeskSize = new(1000, 420);
 
+    [ScenePart(HomeScenes.Home, Order = 90)]
+    sealed class HomeDeskPart : ScenePart
+    {
+        protected override void Build(SceneBuild scene) => BuildHomeDesk(scene.Get<HueController>(), scene.Get<MovieContent>().Screen);
+    }
+
     /// <summary>
     /// The home room's large desk content, one per second-marker content: an app desktop (shown at start),
     /// a photo wall of the social feed, and a cinema that shows the movie screen.

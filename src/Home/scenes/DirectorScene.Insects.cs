@@ -8,6 +8,12 @@ namespace SpatialHome.Home.Scenes;
 
 public static partial class DirectorScene
 {
+    [ScenePart(HomeScenes.Home, Order = 80)]
+    sealed class InsectsPart : ScenePart
+    {
+        protected override void Build(SceneBuild scene) => BuildInsects(scene.Get<HueController>());
+    }
+
     /// <summary>
     /// The insect root that the insect markers carry: a ring of two images on the printed picture (the
     /// marker step tints them) and the turning plate with the six insect models, ladybird first. The root

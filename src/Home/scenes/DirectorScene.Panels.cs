@@ -7,6 +7,12 @@ namespace SpatialHome.Home.Scenes;
 
 public static partial class DirectorScene
 {
+    [ScenePart(HomeScenes.Home, Order = 20)]
+    sealed class PanelsPart : ScenePart
+    {
+        protected override void Build(SceneBuild scene) => BuildPanels(scene.Get<HueController>());
+    }
+
     /// <summary>
     /// The first marker's two panels above the desk: the work panel (shown at start) and the home panel
     /// with the three play-state buttons.
@@ -32,6 +38,12 @@ public static partial class DirectorScene
 
         d.visualmarkers2 = [work.sceneObject, home.sceneObject];
         d.currentvisualmarker2 = work.sceneObject;
+    }
+
+    [ScenePart(HomeScenes.Home, Order = 30)]
+    sealed class LabelsPart : ScenePart
+    {
+        protected override void Build(SceneBuild scene) => BuildLabels(scene.Get<HueController>());
     }
 
     /// <summary>

@@ -8,6 +8,12 @@ namespace SpatialHome.Home.Scenes;
 
 public static partial class DirectorScene
 {
+    [ScenePart(HomeScenes.Home, Order = 10)]
+    sealed class RoomsPart : ScenePart
+    {
+        protected override void Build(SceneBuild scene) => BuildRooms(scene.Get<HueController>());
+    }
+
     /// <summary>
     /// The two rooms under the room parent: the work room (a cool rug, two monitors and a keyboard on the
     /// desk, a task board on the desk wall, right of the markers) shown at start, and the home room (a warm rug, plants, a floor

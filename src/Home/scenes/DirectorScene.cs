@@ -6,8 +6,9 @@ using SpatialHome.Home.Director;
 namespace SpatialHome.Home.Scenes;
 
 /// <summary>
-/// The director's part of the home scene: the director with the start-up component and the house
-/// configuration, and one builder per area that makes that area's objects and hands them to the director.
+/// The director's areas of the home scene, one scene part per file (rooms, panels, labels, content,
+/// insects, home desk, debug panel); this one makes the director with the start-up component and the house
+/// configuration, and the others take it with <c>scene.Get&lt;HueController&gt;()</c> and hand it their objects.
 /// The wearer starts at the origin, eyes at 1.6 m, looking along +z at the desk wall (z = 4); the desk
 /// stands in front of it, the launcher and social markers hang on the left wall and the movie marker on the right.
 /// </summary>
@@ -34,7 +35,13 @@ public static partial class DirectorScene
     /// <summary>The developer panel: at the right edge of the view, turned to the wearer.</summary>
     public static readonly Vector3 DebugSpot = new(2.3f, 1.3f, 2.4f);
 
-    public static HueController Build()
+    [ScenePart(HomeScenes.Home, Order = 0)]
+    sealed class DirectorPart : ScenePart<HueController>
+    {
+        protected override HueController Build(SceneBuild scene) => BuildDirector();
+    }
+
+    static HueController BuildDirector()
     {
         new SceneObject("Setup").AddComponent<Setup>();
         var loader = new SceneObject("HouseoffsetconfigLoader").AddComponent<HouseoffsetconfigLoader>();
@@ -52,17 +59,6 @@ public static partial class DirectorScene
         light.intensity = 0.55f;
         light.color = new Color(1f, 0.97f, 0.92f, 1f);
         sun.transform.localEulerAngles = new Vector3(50f, 30f, 0f);
-
-        BuildRooms(d);
-        BuildPanels(d);
-        BuildLabels(d);
-        BuildLauncher(d);
-        BuildSocial(d);
-        var movieScreen = BuildMovie(d);
-        BuildMusic(d);
-        BuildInsects(d);
-        BuildHomeDesk(d, movieScreen);
-        BuildDebugUi(d);
         return d;
     }
 

@@ -8,14 +8,13 @@ using SpatialHome.Home.UI;
 
 namespace SpatialHome.Home.Scenes;
 
-public static partial class HomeScenes
-{
-    public const string HoverWidgetsName = "HoverWidgets";
+/// <summary>The root of the home scene's hover widgets.</summary>
+public sealed record HoverWidgets(SceneObject Root);
 
-    static partial void BuildHoverWidgets(HomeSceneContext scene)
-    {
-        scene.Shared["hover.widgets"] = HoverWidgetsPart.Build(GlassesRuntime.CentreCamera);
-    }
+[ScenePart(HomeScenes.Home, Order = 300)]
+sealed class HoverWidgetsScenePart : ScenePart<HoverWidgets>
+{
+    protected override HoverWidgets Build(SceneBuild scene) => new(HoverWidgetsPart.Build(GlassesRuntime.CentreCamera));
 }
 
 /// <summary>
@@ -34,6 +33,7 @@ internal static class HoverWidgetsPart
     public const float Yaw = -31f;
     const float Mm = 0.001f;
 
+    public const string RootName = "HoverWidgets";
     public const string LauncherName = "LauncherPanel";
     public const string CardsViewName = "CardsView";
     public const string VideosViewName = "VideosView";
@@ -46,7 +46,7 @@ internal static class HoverWidgetsPart
 
     public static SceneObject Build(Transform head)
     {
-        var root = new SceneObject(HomeScenes.HoverWidgetsName);
+        var root = new SceneObject(HoverWidgetsPart.RootName);
         root.transform.SetPositionAndRotation(Centre, Maths.Euler(0f, Yaw, 0f));
 
         var pet = BuildPet(root.transform, new Vector3(-0.6f, -0.05f, 0f));

@@ -6,7 +6,15 @@ using SpatialHome.Home.Interaction;
 
 namespace SpatialHome.Home.Scenes;
 
-public static partial class HomeScenes
+/// <summary>The home scene's pointers (a beam and a reticle per laser, the gaze reticle) and the pointer bench.</summary>
+public sealed record PointerObjects(
+    FlexLaserVisual RightLaser, FlexLaserVisual LeftLaser,
+    BrightLaserReticle RightReticle, BrightLaserReticle LeftReticle, BrightLaserReticle GazeReticle,
+    SceneObject Bench);
+
+/// <summary>The pointers on the glasses rig and a bench of pointable objects in front of the start pose.</summary>
+[ScenePart(HomeScenes.Home, Order = 200)]
+sealed class PointerPart : ScenePart<PointerObjects>
 {
     public const string RightLaserName = "FlexLaser_Right";
     public const string LeftLaserName = "FlexLaser_Left";
@@ -15,15 +23,15 @@ public static partial class HomeScenes
     public const string GazeReticleName = "BrightLaserReticle_Gaze";
     public const string PointerBenchName = "PointerTestBench";
 
-    static partial void BuildPointerObjects(HomeSceneContext scene)
+    protected override PointerObjects Build(SceneBuild scene)
     {
         var rig = GlassesRuntime.Rig;
-        scene.Shared["pointer.rightLaser"] = AddLaser(rig, ControllerAnchorEnum.RightLaser, RightLaserName);
-        scene.Shared["pointer.leftLaser"] = AddLaser(rig, ControllerAnchorEnum.LeftLaser, LeftLaserName);
-        scene.Shared["pointer.rightReticle"] = AddReticle(rig, ControllerAnchorEnum.RightLaser, RightReticleName);
-        scene.Shared["pointer.leftReticle"] = AddReticle(rig, ControllerAnchorEnum.LeftLaser, LeftReticleName);
-        scene.Shared["pointer.gazeReticle"] = AddReticle(rig, ControllerAnchorEnum.Gaze, GazeReticleName);
-        AddPointerBench();
+        var rightLaser = AddLaser(rig, ControllerAnchorEnum.RightLaser, RightLaserName);
+        var leftLaser = AddLaser(rig, ControllerAnchorEnum.LeftLaser, LeftLaserName);
+        var rightReticle = AddReticle(rig, ControllerAnchorEnum.RightLaser, RightReticleName);
+        var leftReticle = AddReticle(rig, ControllerAnchorEnum.LeftLaser, LeftReticleName);
+        var gazeReticle = AddReticle(rig, ControllerAnchorEnum.Gaze, GazeReticleName);
+        return new PointerObjects(rightLaser, leftLaser, rightReticle, leftReticle, gazeReticle, AddPointerBench());
     }
 
     /// <summary>The beam of one laser raycaster, on a child of the raycaster's object so that a carrier finds it there.</summary>
@@ -76,7 +84,7 @@ public static partial class HomeScenes
     /// boxes that answer hover, press, click and long press, and a text field over which the reticle shows
     /// its I-beam.
     /// </summary>
-    static void AddPointerBench()
+    static SceneObject AddPointerBench()
     {
         var bench = new SceneObject(PointerBenchName);
         bench.transform.position = new Vector3(0.55f, 0.95f, 1.4f);
@@ -100,6 +108,7 @@ public static partial class HomeScenes
         field.textComponent = text;
         field.text = "Point here";
         fieldObject.AddComponent<LaserRaycastTarget>().targetType = TargetTypeEnum.Editable;
+        return bench;
     }
 
     static void AddPointerTestBox(Transform parent, string name, Vector3 localPosition, Color color)

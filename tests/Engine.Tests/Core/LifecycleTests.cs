@@ -342,4 +342,55 @@ public class LifecycleTests : Harness
         public List<bool> seen = new();
         protected override void OnPause(bool paused) => seen.Add(paused);
     }
+
+    /// <summary>Shows or hides another object from its own enable and disable steps.</summary>
+    public class Chain : Component
+    {
+        public SceneObject? other;
+        public bool throwOnEnable;
+        protected override void OnEnable()
+        {
+            StepRecorder.Journal.Add(name + ":enable");
+            other?.SetActive(true);
+            if (throwOnEnable) throw new InvalidOperationException("enable failed");
+        }
+        protected override void OnDisable()
+        {
+            StepRecorder.Journal.Add(name + ":disable");
+            other?.SetActive(false);
+        }
+    }
+
+    [Fact]
+    public void Objects_shown_and_hidden_from_inside_enable_and_disable_steps_get_every_step_once()
+    {
+        // Each activation inside a step walks its own objects; the outer walk must still reach all of its own.
+        SceneObject root = null!;
+        LoadScene(() =>
+        {
+            var a = root = new SceneObject("a");
+            var a2 = new SceneObject("a2", a.transform);
+            var b = new SceneObject("b");
+            var b2 = new SceneObject("b2", b.transform);
+            var c = new SceneObject("c");
+            a.AddComponent<Chain>().other = b;
+            a2.AddComponent<Chain>();
+            b.AddComponent<Chain>().other = c;
+            b2.AddComponent<Chain>();
+            c.AddComponent<Chain>().throwOnEnable = true;
+            a.SetActive(false); b.SetActive(false); c.SetActive(false);
+        });
+        Step();
+        StepRecorder.Journal.Clear();
+
+        root.SetActive(true);
+        Assert.Equal(new[] { "a:enable", "b:enable", "c:enable", "b2:enable", "a2:enable" }, StepRecorder.Journal);
+        Assert.Contains(Logs.Errors, e => e.Contains("enable step") && e.Contains("enable failed"));
+        Assert.True(SceneObject.Find("b2")!.activeInHierarchy);
+
+        StepRecorder.Journal.Clear();
+        for (int i = 0; i < 3; i++) { root.SetActive(false); root.SetActive(true); }
+        Assert.Equal(3, StepRecorder.Journal.Count(s => s == "b2:disable"));
+        Assert.Equal(3, StepRecorder.Journal.Count(s => s == "a2:enable"));
+    }
 }

@@ -23,7 +23,7 @@ public class PointerSceneTests : BridgeHarness
     static void Aim(Vector3 target)
         => GlassesRuntime.State.rightController.pose = new Pose(Hand, Maths.LookRotation(target - Hand, Maths.Up));
 
-    static SceneObject Bench(string name) => SceneObject.Find(HomeScenes.PointerBenchName + "/" + name)!;
+    static SceneObject Bench(string name) => SceneObject.Find(PointerPart.PointerBenchName + "/" + name)!;
 
     T Under<T>(ControllerAnchorEnum anchor) where T : class
         => Rig.GetControllerAnchor(anchor).sceneObject.GetComponentInChildren<T>(includeInactive: true)!;

@@ -22,7 +22,7 @@ public class HoverScenePartTests : BridgeHarness
     }
 
     /// <summary>An object of the part by its path under the part's root, active or not.</summary>
-    static SceneObject Part(string path) => SceneObject.Find(HomeScenes.HoverWidgetsName)!.transform.Find(path)!.sceneObject;
+    static SceneObject Part(string path) => SceneObject.Find(HoverWidgetsPart.RootName)!.transform.Find(path)!.sceneObject;
 
     static void Aim(Vector3 target)
         => GlassesRuntime.State.rightController.pose = new Pose(Hand, Maths.LookRotation(target - Hand, Maths.Up));
@@ -46,7 +46,7 @@ public class HoverScenePartTests : BridgeHarness
     public void Every_widget_kind_is_placed_on_the_left_with_pointable_items()
     {
         LoadHome();
-        var root = SceneObject.Find(HomeScenes.HoverWidgetsName)!;
+        var root = SceneObject.Find(HoverWidgetsPart.RootName)!;
         var components = root.GetComponentsInChildren<Component>(includeInactive: true);
         foreach (var type in WidgetTypes) Assert.Contains(components, c => c.GetType() == type);
 

@@ -1,0 +1,74 @@
+using System.Numerics;
+using SpatialHome.Engine;
+using SpatialHome.Glasses;
+using SpatialHome.Home.Director;
+using SpatialHome.Home.Scenes;
+using SpatialHome.LightBridge;
+
+namespace SpatialHome.Benchmarks;
+
+/// <summary>Managed bytes a frame of the home scene run headless: idle, with a marker tracked, and walking.</summary>
+[Benchmark("headless-alloc")]
+public static class HeadlessAllocationBenchmark
+{
+    public static void Run()
+    {
+        Runtime.Reset();
+        ConsoleLogSink.Enabled = false;
+        var data = Directory.CreateTempSubdirectory("bench-data");
+        Application.persistentDataPath = data.FullName;
+        var bridge = new LightBridgeServer(null);
+        bridge.StartAsync(0).GetAwaiter().GetResult();
+        BridgeSettings.Address = bridge.HostAndPort;
+        BridgeSettings.Key = bridge.UserKey;
+        try
+        {
+            var rt = Runtime.Current;
+            HomeScenes.RegisterAll(rt.Scenes);
+            GlassesRuntime.EnsureRig();
+            rt.Scenes.Load(0);
+            var state = GlassesRuntime.State;
+            for (int i = 0; i < 120; i++) rt.Step(1f / 60f);
+
+            Report("idle", rt, () => { });
+
+            // The work marker 1.5 m ahead, tracked every frame.
+            state.SetTrackedImage(0, TrackingState.Tracking, new Pose(new Vector3(0f, 1.6f, 1.5f), Quaternion.Identity));
+            Report("marker 0 tracked", rt, () => { });
+            state.trackedImages.Clear();
+            for (int i = 0; i < 30; i++) rt.Step(1f / 60f);
+
+            float t = 0f;
+            Report("walking", rt, () =>
+            {
+                t += 1f / 60f;
+                state.SetHead(new Vector3(MathF.Sin(t) * 1.5f, 1.6f, MathF.Cos(t * 0.7f)), t * 20f % 360f, 10f * MathF.Sin(t * 2f));
+            });
+        }
+        finally
+        {
+            ConsoleLogSink.Enabled = true;
+            Runtime.Reset();
+            bridge.StopAsync().GetAwaiter().GetResult();
+            try { data.Delete(true); } catch (IOException) { }
+        }
+    }
+
+    static void Report(string what, Runtime rt, Action beforeStep)
+    {
+        using (var probe = AllocationTypes.FromEnvironment())
+        {
+            if (probe is not null)
+            {
+                for (int i = 0; i < 20_000; i++) { beforeStep(); rt.Step(1f / 60f); }
+                probe.Print();
+            }
+        }
+        var (us, bytes) = Measure.Run(() => { beforeStep(); rt.Step(1f / 60f); }, warmup: 3000, iterations: 2000);
+        int gen0 = GC.CollectionCount(0);
+        for (int i = 0; i < 1000; i++) { beforeStep(); rt.Step(1f / 60f); }
+        int collections = GC.CollectionCount(0) - gen0;
+        Measure.Report($"home scene headless, {what}", us, bytes, "0 B per frame");
+        Console.WriteLine($"  gen-0 collections per 1,000 frames: {collections}");
+    }
+}
