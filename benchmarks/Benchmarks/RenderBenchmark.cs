@@ -55,12 +55,13 @@ public static partial class RenderBenchmark
                 Console.WriteLine($"render ({mode}): exit {rc}\n{output}");
                 return null;
             }
+            Console.WriteLine($"  {mode}: {m.Groups[2].Value} B of managed memory allocated a frame (goal: 0)");
             return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
         }
         finally { try { Directory.Delete(data, true); } catch (IOException) { } }
     }
 
-    [GeneratedRegex(@"window: after \d+ warm-up frames, \d+ frames at ([0-9.]+) fps")]
+    [GeneratedRegex(@"window: after \d+ warm-up frames, \d+ frames at ([0-9.]+) fps.*; ([0-9]+) B allocated a frame")]
     private static partial Regex AfterWarmUp();
 
     static int Exec(string file, IEnumerable<string> args, Dictionary<string, string>? env, out string output)

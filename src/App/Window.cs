@@ -33,6 +33,7 @@ public sealed class Window(AppOptions options)
     public const int MaxAudioBacklogFrames = AudioEngine.SampleRate / 8;
 
     public DesktopDriver Driver { get; } = new();
+    public PointerReport Pointer { get; } = new();
 
     /// <summary>The lamps' light, by light id.</summary>
     public LampFeed Lamps = LampFeed.Off;
@@ -73,6 +74,7 @@ public sealed class Window(AppOptions options)
         {
             int frames = 0;
             double work = 0, warmedAt = 0;
+            long allocatedAtWarm = 0;
             var clock = Stopwatch.StartNew();
             double frameStart = 0, fpsSmoothed = 60;
             float realDt = 1f / 60f;
@@ -83,14 +85,16 @@ public sealed class Window(AppOptions options)
                 feed.Feed();
                 Driver.FieldOfView = Camera.main?.fieldOfView ?? 60f;
                 Driver.Sample(input, realDt);
+                GUI.SetPointer(GetMousePosition(), IsMouseButtonDown(MouseButton.Left), IsMouseButtonPressed(MouseButton.Left), IsMouseButtonReleased(MouseButton.Left));
                 rt.Step(options.FixedDt ?? Math.Clamp(realDt, 1e-4f, 0.1f));
+                Pointer.Update(Driver);
                 audio.Pump();
 
                 BeginDrawing();
                 if (drawNothing) ClearBackground(Raylib_cs.Color.Black);
                 else
                 {
-                    var cam = Camera.main;
+                    var cam = Camera.active; // the head camera unless a scene switched to another
                     var view = cam is null
                         ? new View(DesktopDriver.StartPosition, System.Numerics.Quaternion.Identity, 60f, GetScreenWidth(), GetScreenHeight())
                         : new View(cam.transform.position, cam.transform.rotation, cam.fieldOfView, GetScreenWidth(), GetScreenHeight());
@@ -103,7 +107,9 @@ public sealed class Window(AppOptions options)
                     HandRenderer.Draw();
                     EndMode3D();
                     scene.DrawOverlay(view);
-                    StatusLine.Draw(fonts, StatusLine.Text(Driver, fpsSmoothed));
+                    GuiRenderer.Draw(fonts);
+                    PhoneCompanion.DrawCursor();
+                    StatusLine.Draw(fonts, StatusLine.Text(Driver, fpsSmoothed, Pointer.Over));
                     if (Driver.HelpVisible) HelpOverlay.Draw(fonts);
                 }
                 frames++;
@@ -127,7 +133,7 @@ public sealed class Window(AppOptions options)
                 realDt = (float)(now - frameStart);
                 frameStart = now;
                 if (realDt > 0) fpsSmoothed += (1.0 / realDt - fpsSmoothed) * 0.05;
-                if (frames == WarmUpFrames) warmedAt = now;
+                if (frames == WarmUpFrames) { warmedAt = now; allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread(); }
                 if (last) break;
             }
             double total = clock.Elapsed.TotalSeconds;
@@ -135,7 +141,7 @@ public sealed class Window(AppOptions options)
                 $"window: {frames} frames in {total:F2} s ({(total > 0 ? frames / total : 0):F1} fps); {(frames > 0 ? work * 1000 / frames : 0):F2} ms of work a frame"));
             if (unpaced && frames > WarmUpFrames)
                 Log.Info(string.Create(CultureInfo.InvariantCulture,
-                    $"window: after {WarmUpFrames} warm-up frames, {frames - WarmUpFrames} frames at {(frames - WarmUpFrames) / (total - warmedAt):F1} fps ({GetScreenWidth()}x{GetScreenHeight()}, {(drawNothing ? "empty" : "scene")})"));
+                    $"window: after {WarmUpFrames} warm-up frames, {frames - WarmUpFrames} frames at {(frames - WarmUpFrames) / (total - warmedAt):F1} fps ({GetScreenWidth()}x{GetScreenHeight()}, {(drawNothing ? "empty" : "scene")}); {(double)(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm) / (frames - WarmUpFrames):F0} B allocated a frame"));
         }
         finally
         {

@@ -27,6 +27,9 @@ public sealed class GlassesRig : Component
     public RuntimeLaserReticle rightLaserReticle { get; private set; } = null!;
     public RuntimeLaserReticle leftLaserReticle { get; private set; } = null!;
 
+    /// <summary>The system home menu, hidden until it is shown.</summary>
+    public HomeMenuPanel homeMenu { get; private set; } = null!;
+
     public Transform GetControllerAnchor(ControllerAnchorEnum anchor) => anchor switch
     {
         ControllerAnchorEnum.Gaze => gazeAnchor,
@@ -86,6 +89,7 @@ public sealed class GlassesRig : Component
         var w = GlassesCore.World;
         w.LaserPose(HandEnum.Right).ApplyTo(rig.rightLaserAnchor);
         w.LaserPose(HandEnum.Left).ApplyTo(rig.leftLaserAnchor);
+        rig.homeMenu = HomeMenuPanel.Build(root.transform);
         return rig;
     }
 

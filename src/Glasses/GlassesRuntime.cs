@@ -68,7 +68,8 @@ internal static class GlassesCore
                 if (s_hooked != rt) s_world = null; // a new engine runtime: nothing of the old one is valid
                 s_world ??= new GlassesWorld();
                 s_hooked = rt;
-                rt.Phases.OnInput(s_world.InputPhase);
+                // First, so that what drivers write into the engine's input (scroll, mouse) is in this frame's snapshot.
+                rt.Phases.OnInputFirst(s_world.InputPhase);
                 rt.Scenes.Loaded += s_world.OnSceneLoaded;
             }
             return s_world;

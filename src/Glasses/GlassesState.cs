@@ -27,6 +27,13 @@ public sealed class GlassesState
     public readonly HandInput rightHand = new();
     public readonly HandInput leftHand = new();
 
+    /// <summary>
+    /// How well the glasses know the room, as every located world anchor reports it: tracking, limited
+    /// (<see cref="TrackingState.Paused"/>) or not tracking (<see cref="TrackingState.Stopped"/>). A change
+    /// reaches every located anchor that is not erased in the same frame; anchors located later start with it.
+    /// </summary>
+    public TrackingState worldAnchorTracking = TrackingState.Tracking;
+
     /// <summary>The images the camera sees this frame, in the order the runtime reports them.</summary>
     public readonly List<TrackedImage> trackedImages = new();
 

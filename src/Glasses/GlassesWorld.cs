@@ -33,6 +33,7 @@ internal sealed class GlassesWorld
     public int nextAnchorNumber = 1;
     public bool isRemapping;
     public WorldAnchor? remapping;
+    TrackingState _appliedWorldTracking = TrackingState.Tracking;
     public float remapDoneAt;
     public bool remapSucceeds = true;
     public WorldAnchor? mapQualityAnchor;
@@ -193,14 +194,21 @@ internal sealed class GlassesWorld
                 a.located = true;
                 a.RaisePoseUpdated();
             }
+        var world = state.worldAnchorTracking;
+        bool worldChanged = world != _appliedWorldTracking;
+        _appliedWorldTracking = world;
         _anchorBuffer.Clear();
         foreach (var a in worldAnchors) _anchorBuffer.Add(a);
         foreach (WorldAnchor a in _anchorBuffer)
-            if (!a.located && a.isActiveAndEnabled && !a.isErased && frame >= a.enabledFrame + 2)
+        {
+            if (a.isErased || !a.isActiveAndEnabled) continue;
+            if (!a.located && frame >= a.enabledFrame + 2)
             {
                 a.located = true;
-                a.SetTrackingState(TrackingState.Tracking);
+                a.SetTrackingState(world);
             }
+            else if (worldChanged && a.located) a.SetTrackingState(world);
+        }
         _anchorBuffer.Clear();
         if (isRemapping && now >= remapDoneAt) WorldAnchorStore.FinishRemap(this);
     }

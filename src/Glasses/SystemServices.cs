@@ -1,8 +1,12 @@
 using System.Numerics;
+using SpatialHome.Engine;
 
 namespace SpatialHome.Glasses;
 
-/// <summary>The glasses' system home menu (the runtime's own, outside the app).</summary>
+/// <summary>
+/// The glasses' system home menu (the runtime's own, outside the app): shown as the rig's
+/// <see cref="HomeMenuPanel"/> ahead of the wearer.
+/// </summary>
 public static class SystemHomeMenu
 {
     public static bool IsShown => GlassesCore.World.homeMenuShown;
@@ -22,10 +26,16 @@ public static class SystemHomeMenu
         var w = GlassesCore.World;
         w.homeMenuShown = true;
         w.homeMenuShowCount++;
+        if (w.rig.IsAlive()) w.rig!.homeMenu.Open(Pose.Of(w.rig.centreCamera));
         w.homeMenuShownHandlers?.Invoke();
     }
 
-    public static void Hide() => GlassesCore.World.homeMenuShown = false;
+    public static void Hide()
+    {
+        var w = GlassesCore.World;
+        w.homeMenuShown = false;
+        if (w.rig.IsAlive()) w.rig!.homeMenu.Close();
+    }
 }
 
 /// <summary>Who draws the phone's controller screen, as last announced to the runtime.</summary>

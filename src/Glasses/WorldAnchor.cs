@@ -125,7 +125,7 @@ public static class WorldAnchorStore
         if (w.remapSucceeds)
         {
             anchor!.SetMappingState(AnchorMappingState.Saved);
-            anchor.SetTrackingState(TrackingState.Tracking);
+            anchor.SetTrackingState(w.state.worldAnchorTracking);
         }
         else anchor!.SetMappingState(AnchorMappingState.RemapFailure);
     }

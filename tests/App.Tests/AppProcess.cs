@@ -48,6 +48,9 @@ public sealed class AppProcess : IDisposable
             kill?.WaitForExit();
         });
 
+    /// <summary>Runs the app and, while it runs, calls <paramref name="whileRunning"/> with the process and its output so far.</summary>
+    public AppRun RunWhile(string[] args, Action<Process, Func<string>> whileRunning) => Run(args, null, DefaultTimeout, whileRunning);
+
     AppRun Run(string[] args, IDictionary<string, string?>? env, TimeSpan timeout, Action<Process, Func<string>>? whileRunning)
     {
         var psi = new ProcessStartInfo("dotnet")

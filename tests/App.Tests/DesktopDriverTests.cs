@@ -99,6 +99,35 @@ public class DesktopDriverTests : GlassesHarness
     }
 
     [Fact]
+    public void The_laser_ends_on_the_scene_object_under_the_pointer_and_stays_on_it_while_it_moves()
+    {
+        SceneObject? box = null;
+        Build(() =>
+        {
+            box = new SceneObject("Panel");
+            box.transform.position = new Vector3(0.3f, 1.7f, 1.2f);
+            box.AddComponent<BoxCollider>().size = new Vector3(0.4f, 0.4f, 0.02f);
+        });
+        _in.Frame(_d);
+        _in.MousePosition = new(760, 300);
+        _in.Frame(_d);
+        for (int i = 0; i < 4; i++)
+        {
+            var ray = _d.PointerRay;
+            var seen = DesktopDriver.FirstSeen(ray);
+            Assert.NotNull(seen);
+            Assert.True(seen < 1.5f, "the panel is nearer than the room");
+            var pose = State.rightController.pose!.Value;
+            var point = ray.origin + Vector3.Normalize(ray.direction) * seen!.Value;
+            Assert.True(Maths.Angle(pose.forward, point - pose.position) < 0.05f, "the laser does not point at the spot under the mouse");
+            Assert.Same(box, Rig.rightLaserRaycaster.currentHit.sceneObject);
+            // The panel moves toward the wearer; the still pointer keeps the laser on the spot under it.
+            box!.transform.position -= new Vector3(0, 0, 0.1f);
+            _in.Frame(_d);
+        }
+    }
+
+    [Fact]
     public void A_script_keeps_what_it_sets_and_the_user_adds_to_it()
     {
         Play("""

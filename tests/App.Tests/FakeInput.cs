@@ -25,6 +25,10 @@ public sealed class FakeInput : IDesktopInput
 
     /// <summary>Press and let go within one frame.</summary>
     public FakeInput Tap(KeyboardKey k, Modifiers m = Modifiers.None) { _down.Add(Chord.Key(k, m)); return this; }
+    public FakeInput Tap(Chord c) { _down.Add(c); return this; }
+
+    /// <summary>The input the bindings table gives an action (its first row).</summary>
+    public static Chord Of(DesktopAction a) => Bindings.Of(a).First().Key;
 
     /// <summary>Hands the driver one frame's input and runs the frame, then clears this frame's edges and motion.</summary>
     public void Frame(DesktopDriver d, float dt = 1f / 60f)

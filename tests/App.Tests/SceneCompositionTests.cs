@@ -30,4 +30,28 @@ public class SceneCompositionTests : IDisposable
         Assert.True(share < 0.002, $"{share:P2} of the view differs from the reference; if that is meant, refresh it with: "
             + $"dotnet run --project src/App -c Release -- --scene {FixtureScenes.HomeAreas} --frames 40 --fixed-dt 0.0166667 --screenshot tests/App.Tests/Data/home-areas-default-view.png");
     }
+
+    [Fact]
+    public void A_fixture_scene_runs_headless_by_its_name()
+    {
+        var run = _app.Run("--headless", "--scene", FixtureScenes.BareDirector, "--frames", "600", "--fixed-dt", "0.0166667");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        foreach (var marker in new[] { 0, 1, 2, 3, 4 }) Assert.Contains($"fixture: marker {marker}", run.Stdout);
+        Assert.Contains("ran 600 frames headless", run.Stdout);
+        Assert.DoesNotContain("error", run.Stdout + run.Stderr, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [DisplayFact]
+    public void A_fixture_scene_shows_in_the_window_by_its_name()
+    {
+        var shot = _app.PathIn("hover-simple.png");
+        var run = _app.Run("--scene", FixtureScenes.HoverPrefix + "Simple", "--frames", "30", "--fixed-dt", "0.0166667", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var png = Png.Load(shot);
+        // The button's blue background stands 2 m ahead, a little below eye height.
+        var view = new SpatialHome.App.Render.View(new System.Numerics.Vector3(0, 1.6f, 0), System.Numerics.Quaternion.Identity, 60f, 1280, 720);
+        var p = view.ToScreen(new System.Numerics.Vector3(0.1f, 1.5f, 2f))!.Value;
+        var c = png.At((int)p.X, (int)p.Y);
+        Assert.True(c.B > 120 && c.B > c.R + 50, $"the button's background shows {c}");
+    }
 }

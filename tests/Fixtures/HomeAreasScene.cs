@@ -1,5 +1,4 @@
 using SpatialHome.Engine;
-using SpatialHome.Home.Scenes;
 
 namespace SpatialHome.Fixtures;
 
@@ -16,15 +15,17 @@ sealed class HomeAreasScene : ScenePart
     public static readonly string[] Parts =
     [
         "DirectorPart", "RoomsPart", "PanelsPart", "LabelsPart", "LauncherPart", "SocialPart", "MoviePart", "MusicPart",
-        "ContentListPart", "InsectsPart", "HomeDeskPart", "DebugUiPart", "PointerPart", "HoverWidgetsScenePart",
+        "ContentListPart", "InsectsPart", "HomeDeskPart", "DebugUiPart", "PointerPart", "PetDragonPart", "HoverWidgetsScenePart",
     ];
 
     protected override void Build(SceneBuild scene)
     {
-        var home = Runtime.Current.Scenes.PartsOf(HomeScenes.Home);
-        var chosen = home.Where(t => Parts.Contains(t.Name)).ToList();
-        var missing = Parts.Except(chosen.Select(t => t.Name)).ToList();
-        if (missing.Count > 0) throw new InvalidOperationException($"the home scene has no part {string.Join(", ", missing)}");
-        SceneRegistry.BuildParts(Name, chosen);
+        FixtureScenes.BuildHomeParts(Name, Parts);
+        // The director's onboarding and light slider belong to later areas; bare stand-ins, drawn nowhere,
+        // keep its steps whole without changing the view.
+        var director = SceneObject.FindFirstOfType<SpatialHome.Home.Director.HueController>()!;
+        var spare = new SceneObject("LaterAreas").transform;
+        BareDirector.AddBareOnboarding(director, spare);
+        BareDirector.AddBareSlider(director, spare);
     }
 }

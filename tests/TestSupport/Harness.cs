@@ -13,12 +13,25 @@ public class Harness : IDisposable
     public CaptureLogSink Logs { get; }
     public Runtime Runtime => Runtime.Current;
 
+    /// <summary>The wearer's input (aim, press, hold, release, click, reset), stepping frames through this harness.</summary>
+    public TestInput Wearer { get; }
+
+    readonly List<IDisposable> _owned = new();
+
     public Harness()
     {
         Runtime.Reset();
         ConsoleLogSink.Enabled = false;
         Logs = new CaptureLogSink();
         Rng.Seed(1234);
+        Wearer = new TestInput(frames => Step(frames));
+    }
+
+    /// <summary>Keeps a helper (a bridge, a folder) for this test and disposes it at the end, newest first.</summary>
+    public T Use<T>(T helper) where T : IDisposable
+    {
+        _owned.Add(helper);
+        return helper;
     }
 
     /// <summary>Registers a scene built by <paramref name="build"/> and loads it (its creation steps run now).</summary>
@@ -50,6 +63,8 @@ public class Harness : IDisposable
     {
         Logs.Dispose();
         Runtime.Reset();
+        for (int i = _owned.Count - 1; i >= 0; i--) _owned[i].Dispose();
+        _owned.Clear();
         GC.SuppressFinalize(this);
     }
 }

@@ -16,6 +16,7 @@ public readonly record struct Chord(InputKind Kind, int Code, Modifiers Mods = M
     public static Chord Key(KeyboardKey k, Modifiers mods = Modifiers.None) => new(InputKind.Key, (int)k, mods);
     public static Chord Mouse(MouseButton b) => new(InputKind.MouseButton, (int)b);
     public static readonly Chord Wheel = new(InputKind.MouseWheel, 0);
+    public static readonly Chord WheelSideways = new(InputKind.MouseWheel, 1);
     public static readonly Chord Pointer = new(InputKind.MousePointer, 0);
 
     /// <summary>How the overlay and the controls document name it.</summary>
@@ -33,7 +34,7 @@ public readonly record struct Chord(InputKind Kind, int Code, Modifiers Mods = M
                     MouseButton.Middle => "Middle mouse button",
                     var b => $"Mouse button {b}",
                 },
-                InputKind.MouseWheel => "Mouse wheel",
+                InputKind.MouseWheel => Code == 0 ? "Mouse wheel" : "Mouse wheel sideways (tilt)",
                 _ => "Mouse pointer",
             };
             return (Mods & Modifiers.Ctrl) != 0 ? "Ctrl+" + name : name;
@@ -50,6 +51,10 @@ public readonly record struct Chord(InputKind Kind, int Code, Modifiers Mods = M
         KeyboardKey.Right => "Right arrow",
         KeyboardKey.LeftShift => "Shift",
         KeyboardKey.Escape => "Esc",
+        KeyboardKey.LeftBracket => "[",
+        KeyboardKey.RightBracket => "]",
+        KeyboardKey.PageUp => "Page Up",
+        KeyboardKey.PageDown => "Page Down",
         _ => k.ToString(),
     };
 }
@@ -57,9 +62,13 @@ public readonly record struct Chord(InputKind Kind, int Code, Modifiers Mods = M
 public enum DesktopAction
 {
     Look, MoveForward, MoveBack, MoveLeft, MoveRight, MoveUp, MoveDown, MoveFast, ResetHead,
-    Aim, Trigger, AppButton, HomeButton, GripButton, TouchpadClick, SwipeUp, SwipeDown, SwipeLeft, SwipeRight, Scroll,
-    ToggleHands, GestureOpen, GestureGrab, GesturePinch, GesturePoint, GestureNone,
+    Nod, Squat, Jump,
+    Aim, Trigger, AppButton, HomeButton, GripButton, TouchpadClick, SwipeUp, SwipeDown, SwipeLeft, SwipeRight,
+    QuickSwipeUp, QuickSwipeDown, QuickSwipeLeft, QuickSwipeRight, TogglePhone,
+    Scroll, ScrollSideways, ScrollUp, ScrollDown, ScrollLeft, ScrollRight,
+    ToggleHands, SwitchHand, GestureOpen, GestureGrab, GesturePinch, GesturePoint, GestureNone, RaiseHand,
     ToggleGaze,
+    CycleWorldTracking,
     PinMarker, UnpinAll,
     Help, Quit,
 }
@@ -73,7 +82,8 @@ public sealed record Binding(Chord Key, DesktopAction Action, string Description
 /// </summary>
 public static class Bindings
 {
-    public const string Head = "Head", Controller = "Controller", Hands = "Hands", Pointing = "Pointing", Markers = "Markers", App = "App";
+    public const string Head = "Head", Controller = "Controller", Scrolling = "Scrolling", Hands = "Hands", Pointing = "Pointing",
+        Markers = "Markers", Anchors = "World anchors", App = "App";
 
     public static readonly Binding[] All = Build();
 
@@ -90,9 +100,12 @@ public static class Bindings
             new(Chord.Key(KeyboardKey.Q), DesktopAction.MoveDown, "lower the head", Head),
             new(Chord.Key(KeyboardKey.LeftShift), DesktopAction.MoveFast, "hold to move three times faster", Head),
             new(Chord.Key(KeyboardKey.Backspace), DesktopAction.ResetHead, "back to the start pose", Head),
+            new(Chord.Key(KeyboardKey.N), DesktopAction.Nod, "nod (the head dips 15° and comes back in 0.2 s)", Head),
+            new(Chord.Key(KeyboardKey.C), DesktopAction.Squat, "squat while held (the head goes 0.6 m down)", Head),
+            new(Chord.Key(KeyboardKey.Space), DesktopAction.Jump, "jump (the head rises 0.3 m and lands in 0.5 s)", Head),
 
             new(Chord.Pointer, DesktopAction.Aim, "aims the controller's laser (or leads the hand)", Controller),
-            new(Chord.Mouse(MouseButton.Left), DesktopAction.Trigger, "trigger; in hand mode: pinch while held", Controller),
+            new(Chord.Mouse(MouseButton.Left), DesktopAction.Trigger, "trigger (hold it and move the mouse to drag); in hand mode: pinch while held", Controller),
             new(Chord.Key(KeyboardKey.X), DesktopAction.AppButton, "app button", Controller),
             new(Chord.Key(KeyboardKey.H), DesktopAction.HomeButton, "home button", Controller),
             new(Chord.Key(KeyboardKey.G), DesktopAction.GripButton, "grip button", Controller),
@@ -101,16 +114,31 @@ public static class Bindings
             new(Chord.Key(KeyboardKey.Down), DesktopAction.SwipeDown, "swipe down on the touch pad while held", Controller),
             new(Chord.Key(KeyboardKey.Left), DesktopAction.SwipeLeft, "swipe left on the touch pad while held", Controller),
             new(Chord.Key(KeyboardKey.Right), DesktopAction.SwipeRight, "swipe right on the touch pad while held", Controller),
-            new(Chord.Wheel, DesktopAction.Scroll, "short vertical swipe on the touch pad", Controller),
+            new(Chord.Key(KeyboardKey.Up, Modifiers.Ctrl), DesktopAction.QuickSwipeUp, "one quick swipe up on the touch pad", Controller),
+            new(Chord.Key(KeyboardKey.Down, Modifiers.Ctrl), DesktopAction.QuickSwipeDown, "one quick swipe down on the touch pad", Controller),
+            new(Chord.Key(KeyboardKey.Left, Modifiers.Ctrl), DesktopAction.QuickSwipeLeft, "one quick swipe left on the touch pad", Controller),
+            new(Chord.Key(KeyboardKey.Right, Modifiers.Ctrl), DesktopAction.QuickSwipeRight, "one quick swipe right on the touch pad", Controller),
+            new(Chord.Key(KeyboardKey.P), DesktopAction.TogglePhone, "switch the controller between the handheld one and the phone", Controller),
+
+            new(Chord.Wheel, DesktopAction.Scroll, "scroll vertically; also a short vertical swipe on the touch pad", Scrolling),
+            new(Chord.WheelSideways, DesktopAction.ScrollSideways, "scroll horizontally", Scrolling),
+            new(Chord.Key(KeyboardKey.PageUp), DesktopAction.ScrollUp, "scroll up one notch", Scrolling),
+            new(Chord.Key(KeyboardKey.PageDown), DesktopAction.ScrollDown, "scroll down one notch", Scrolling),
+            new(Chord.Key(KeyboardKey.LeftBracket), DesktopAction.ScrollLeft, "scroll left one notch", Scrolling),
+            new(Chord.Key(KeyboardKey.RightBracket), DesktopAction.ScrollRight, "scroll right one notch", Scrolling),
 
             new(Chord.Key(KeyboardKey.Tab), DesktopAction.ToggleHands, "switch between controller and hand tracking", Hands),
+            new(Chord.Key(KeyboardKey.L), DesktopAction.SwitchHand, "the mouse, gesture keys and pinch drive the other hand (left or right)", Hands),
             new(Chord.Key(KeyboardKey.One), DesktopAction.GestureOpen, "hand mode: open hand", Hands),
             new(Chord.Key(KeyboardKey.Two), DesktopAction.GestureGrab, "hand mode: grab", Hands),
             new(Chord.Key(KeyboardKey.Three), DesktopAction.GesturePinch, "hand mode: pinch", Hands),
             new(Chord.Key(KeyboardKey.Four), DesktopAction.GesturePoint, "hand mode: point", Hands),
             new(Chord.Key(KeyboardKey.Zero), DesktopAction.GestureNone, "hand mode: no gesture", Hands),
+            new(Chord.Key(KeyboardKey.Five), DesktopAction.RaiseHand, "hold the open hand up at head height, or lower it (either mode)", Hands),
 
             new(Chord.Key(KeyboardKey.F), DesktopAction.ToggleGaze, "switch between gaze and laser pointing", Pointing),
+
+            new(Chord.Key(KeyboardKey.K), DesktopAction.CycleWorldTracking, "world anchors: tracking, then limited, then not tracking, then tracking", Anchors),
         };
         for (int i = 0; i <= 9; i++)
             list.Add(new(Chord.Key(KeyboardKey.Zero + i, Modifiers.Ctrl), DesktopAction.PinMarker, PinText(i), Markers, i));
@@ -124,8 +152,11 @@ public static class Bindings
     static string PinText(int index)
         => string.Create(CultureInfo.InvariantCulture, $"pin marker {index} ({Room.SimRoom.Markers[index].Label}) as tracked, or unpin it");
 
+    // One array per action, made once: the driver asks for every action's keys every frame.
+    static readonly Dictionary<DesktopAction, Binding[]> s_byAction = All.GroupBy(b => b.Action).ToDictionary(g => g.Key, g => g.ToArray());
+
     /// <summary>The bindings of an action, in table order.</summary>
-    public static IEnumerable<Binding> Of(DesktopAction action) => All.Where(b => b.Action == action);
+    public static Binding[] Of(DesktopAction action) => s_byAction.TryGetValue(action, out var bs) ? bs : [];
 
     public static IEnumerable<string> Groups => All.Select(b => b.Group).Distinct();
 

@@ -29,11 +29,22 @@ public sealed class DesktopDriver : IGlassesDriver
     /// <summary>Where the controller is held, in the head's frame.</summary>
     public static readonly Vector3 ControllerOffset = new(0.18f, -0.3f, 0.25f);
 
+    public const float SquatSpeed = 4f;           // squat levels a second: down or up in 0.25 s
+    public const float ScrollKeyNotches = 1f;     // one key press scrolls this many wheel notches
+
     // ---- this frame's input, taken by Sample ----
     Vector2 _look, _mouse, _screen;
     bool _mouseMoved;
     Vector3 _walk;       // x right, y up, z forward, in the heading's frame, metres this frame
-    bool _reset, _toggleHands, _toggleGaze;
+    bool _reset, _toggleHands, _toggleGaze, _switchHand, _toggleRaise, _togglePhone, _cycleWorld, _nod, _jump, _squatHeld;
+    Vector2? _quickSwipe;
+    Vector2 _scrollKeys;
+
+    // ---- body motions, as offsets applied to the head on top of wherever it is ----
+    float _nodTime = -1f, _nodApplied, _jumpTime = -1f, _squatLevel, _heightApplied;
+    float _swipeTime = -1f;
+    Vector2 _swipeDir;
+    bool _wasHandMode;
     HandGesture? _gesture;
     ControllerButton _held, _heldBefore;
     bool _pinchHeld, _pinchSet;
@@ -42,6 +53,7 @@ public sealed class DesktopDriver : IGlassesDriver
     bool _touching, _wasTouching;
     Vector2 _touchPosition;
     bool _aiming, _sampled;
+    Pose? _lastAim;
 
     /// <summary>Vertical field of view of the view, in degrees (the pointer ray depends on it).</summary>
     public float FieldOfView = 60f;
@@ -50,7 +62,22 @@ public sealed class DesktopDriver : IGlassesDriver
     public bool QuitRequested;
 
     /// <summary>Distance along a ray to the first surface the laser should meet; none means nothing near.</summary>
-    public Func<Ray, float?> AimDistance = r => SimRoom.FirstHit(r.origin, r.direction);
+    public Func<Ray, float?> AimDistance = FirstSeen;
+
+    /// <summary>Nearer than this to the eyes nothing is aimed at (it would be inside the hand or the glasses).</summary>
+    public const float MinAimDistance = 0.3f;
+
+    /// <summary>
+    /// Distance along the eye ray to the first thing the wearer sees there: scene colliders and world-canvas
+    /// graphics as the laser's pointer casts them (its layers), else the room's walls and furniture.
+    /// </summary>
+    public static float? FirstSeen(Ray r)
+    {
+        float? room = SimRoom.FirstHit(r.origin, r.direction);
+        int mask = GlassesRuntime.HasRig ? GlassesRuntime.GetRaycaster(ControllerAnchorEnum.RightLaser).layerMask : ~(1 << 2);
+        var hit = EventSystem.Cast(r, MinAimDistance, room ?? GlassesRig.DefaultFar, mask);
+        return hit.isValid ? hit.distance : room;
+    }
 
     public MarkerTracker Tracker { get; } = new(SimRoom.Markers);
     public IReadOnlyList<MarkerSighting> Sightings { get; private set; } = [];
@@ -60,6 +87,17 @@ public sealed class DesktopDriver : IGlassesDriver
 
     /// <summary>The gesture the hand keys chose (the hand shows it in hand mode).</summary>
     public HandGesture Gesture { get; private set; } = HandGesture.OpenHand;
+
+    /// <summary>The hand that the mouse, the gesture keys and the pinch drive (the dominant one when hand mode starts).</summary>
+    public HandEnum ActiveHand { get; private set; } = HandEnum.Right;
+
+    /// <summary>Whether the open hand is held up at head height (the raise key).</summary>
+    public bool HandRaised { get; private set; }
+
+    /// <summary>Whether a nod, a jump or a squat is under way.</summary>
+    public bool Nodding => _nodTime >= 0f;
+    public bool Jumping => _jumpTime >= 0f;
+    public bool Squatting => _squatLevel > 0f;
 
     public bool HandMode => GlassesInput.InputSource == InputSourceType.Hands;
     public bool GazeMode => GlassesInput.RaycastMode == RaycastMode.Gaze;
@@ -93,6 +131,21 @@ public sealed class DesktopDriver : IGlassesDriver
         if (Pressed(input, DesktopAction.GesturePoint)) _gesture = HandGesture.Point;
         if (Pressed(input, DesktopAction.GestureNone)) _gesture = HandGesture.None;
         _reset |= Pressed(input, DesktopAction.ResetHead);
+        _switchHand |= Pressed(input, DesktopAction.SwitchHand);
+        _toggleRaise |= Pressed(input, DesktopAction.RaiseHand);
+        _togglePhone |= Pressed(input, DesktopAction.TogglePhone);
+        _cycleWorld |= Pressed(input, DesktopAction.CycleWorldTracking);
+        _nod |= Pressed(input, DesktopAction.Nod);
+        _jump |= Pressed(input, DesktopAction.Jump);
+        _squatHeld = Held(input, DesktopAction.Squat);
+        if (Pressed(input, DesktopAction.QuickSwipeUp)) _quickSwipe = new(0f, 1f);
+        if (Pressed(input, DesktopAction.QuickSwipeDown)) _quickSwipe = new(0f, -1f);
+        if (Pressed(input, DesktopAction.QuickSwipeLeft)) _quickSwipe = new(-1f, 0f);
+        if (Pressed(input, DesktopAction.QuickSwipeRight)) _quickSwipe = new(1f, 0f);
+        if (Pressed(input, DesktopAction.ScrollUp)) _scrollKeys.Y += ScrollKeyNotches;
+        if (Pressed(input, DesktopAction.ScrollDown)) _scrollKeys.Y -= ScrollKeyNotches;
+        if (Pressed(input, DesktopAction.ScrollRight)) _scrollKeys.X += ScrollKeyNotches;
+        if (Pressed(input, DesktopAction.ScrollLeft)) _scrollKeys.X -= ScrollKeyNotches;
 
         _look = Held(input, DesktopAction.Look) ? input.MouseDelta * LookDegreesPerPixel : Vector2.Zero;
         var move = Vector3.Zero;
@@ -134,8 +187,13 @@ public sealed class DesktopDriver : IGlassesDriver
     {
         if (_toggleHands) GlassesInput.SwitchInputSource(HandMode ? InputSourceType.Controller : InputSourceType.Hands);
         if (_toggleGaze) GlassesInput.RaycastMode = GazeMode ? RaycastMode.Laser : RaycastMode.Gaze;
-        bool headMoved = Head(s);
-        Aim(s, headMoved);
+        if (_togglePhone) s.controllerType = s.controllerType == ControllerType.Phone ? ControllerType.Handheld : ControllerType.Phone;
+        if (_cycleWorld) s.worldAnchorTracking = BodyMotion.NextWorldTracking(s.worldAnchorTracking);
+        if (_scrollKeys != Vector2.Zero) Input.AddScroll(_scrollKeys);
+        Head(s);
+        Body(s);
+        HandMode_(s);
+        Aim(s);
         Buttons(s);
         TouchPad(s);
         Hand(s);
@@ -147,7 +205,9 @@ public sealed class DesktopDriver : IGlassesDriver
                 MarkerState.Paused => TrackingState.Paused,
                 _ => TrackingState.Stopped,
             }, new Pose(seen.Position, seen.Rotation));
-        _toggleHands = _toggleGaze = _reset = false;
+        _toggleHands = _toggleGaze = _reset = _switchHand = _toggleRaise = _togglePhone = _cycleWorld = _nod = _jump = false;
+        _quickSwipe = null;
+        _scrollKeys = Vector2.Zero;
         _gesture = null;
     }
 
@@ -157,6 +217,8 @@ public sealed class DesktopDriver : IGlassesDriver
         if (_reset)
         {
             s.head = new Pose(StartPosition, Quaternion.Identity);
+            _nodTime = _jumpTime = -1f;
+            _nodApplied = _heightApplied = _squatLevel = 0f;
             return true;
         }
         if (_look == Vector2.Zero && _walk == Vector3.Zero) return false;
@@ -181,8 +243,90 @@ public sealed class DesktopDriver : IGlassesDriver
         return true;
     }
 
+    /// <summary>Nod, jump and squat: each frame adds the change of their offsets to the head; true when it moved.</summary>
+    bool Body(GlassesState s)
+    {
+        if (_nod) { _nodTime = 0f; _nodApplied = 0f; }
+        if (_jump && _jumpTime < 0f) _jumpTime = 0f;
+        float nod = 0f;
+        if (_nodTime >= 0f)
+        {
+            _nodTime += _dt;
+            float p = _nodTime / BodyMotion.NodSeconds;
+            nod = BodyMotion.NodDegrees * BodyMotion.Nod(p);
+            if (p >= 1f) { _nodTime = -1f; nod = 0f; }
+        }
+        float jump = 0f;
+        if (_jumpTime >= 0f)
+        {
+            _jumpTime += _dt;
+            float p = _jumpTime / BodyMotion.JumpSeconds;
+            jump = BodyMotion.JumpHeight * BodyMotion.Jump(p);
+            if (p >= 1f) { _jumpTime = -1f; jump = 0f; }
+        }
+        float step = SquatSpeed * _dt;
+        _squatLevel = Math.Clamp(_squatLevel + (_squatHeld ? step : -step), 0f, 1f);
+        float height = jump - BodyMotion.SquatDepth * _squatLevel;
+        bool moved = nod != _nodApplied || height != _heightApplied;
+        BodyMotion.PitchHead(s, nod - _nodApplied);
+        BodyMotion.RaiseHead(s, height - _heightApplied);
+        _nodApplied = nod;
+        _heightApplied = height;
+        return moved;
+    }
+
+    /// <summary>
+    /// Hand mode, however it was switched on (the Tab key, a script, a panel button): the dominant hand is
+    /// tracked at its resting pose with the chosen gesture, so its pointer shows at once; leaving it hides
+    /// the hands again (a raised hand stays up).
+    /// </summary>
+    void HandMode_(GlassesState s)
+    {
+        bool hands = HandMode;
+        if (hands && !_wasHandMode)
+        {
+            ActiveHand = GlassesInput.DominantHand;
+            var h = s.Hand(ActiveHand);
+            h.tracked = true;
+            if (!HandRaised) { h.gesture = Gesture; h.palm = null; }
+        }
+        else if (!hands && _wasHandMode)
+        {
+            foreach (var hand in (ReadOnlySpan<HandEnum>)[HandEnum.Right, HandEnum.Left])
+            {
+                if (HandRaised && hand == ActiveHand) continue;
+                var h = s.Hand(hand);
+                h.tracked = false;
+                h.palm = null;
+                h.pinching = null;
+            }
+        }
+        _wasHandMode = hands;
+        if (_switchHand)
+        {
+            var before = s.Hand(ActiveHand);
+            if (_pinchSet) { before.pinching = null; _pinchSet = false; }
+            if (HandRaised) { before.palm = null; before.tracked = hands; }
+            ActiveHand = ActiveHand == HandEnum.Left ? HandEnum.Right : HandEnum.Left;
+            var now = s.Hand(ActiveHand);
+            if (hands) { now.tracked = true; now.gesture = Gesture; }
+        }
+        if (_toggleRaise)
+        {
+            HandRaised = !HandRaised;
+            var h = s.Hand(ActiveHand);
+            if (!HandRaised)
+            {
+                h.palm = null;
+                h.tracked = hands;
+                h.gesture = Gesture;
+            }
+        }
+        if (HandRaised) BodyMotion.RaiseHand(s, ActiveHand);
+    }
+
     /// <summary>The ray from the head through the pointer; the controller or palm follows it once the mouse moves.</summary>
-    void Aim(GlassesState s, bool headMoved)
+    void Aim(GlassesState s)
     {
         var head = s.head;
         var rot = head.safeRotation;
@@ -196,13 +340,18 @@ public sealed class DesktopDriver : IGlassesDriver
         }
         PointerRay = new Ray(head.position, dir);
         // Until the mouse first moves, the controller stays where the glasses (or a script) hold it.
+        // Once it has, the desktop re-aims every frame, so that the laser stays under a still pointer while
+        // the head or what it points at moves; a script that aims the controller takes it over until the
+        // mouse moves again.
         if (_mouseMoved) _aiming = true;
-        if (!_aiming || !(_mouseMoved || headMoved)) return;
+        else if (_aiming && _lastAim is { } last && s.rightController.pose != last) _aiming = false;
+        if (!_aiming) return;
         var up = head.up;
         var controller = head.position + Vector3.Transform(ControllerOffset, rot);
-        float aim = AimDistance(PointerRay) is { } d && d > 0.3f ? d : DefaultAimDistance;
+        float aim = AimDistance(PointerRay) is { } d && d > MinAimDistance ? d : DefaultAimDistance;
         s.rightController.pose = new Pose(controller, Maths.LookRotation(head.position + dir * aim - controller, up));
-        s.rightHand.palm = new Pose(head.position + dir * HandDistance, Maths.LookRotation(dir, up));
+        _lastAim = s.rightController.pose;
+        if (!HandRaised) s.Hand(ActiveHand).palm = new Pose(head.position + dir * HandDistance, Maths.LookRotation(dir, up));
     }
 
     /// <summary>Presses and releases only the buttons the user holds, keeping the script's.</summary>
@@ -217,8 +366,29 @@ public sealed class DesktopDriver : IGlassesDriver
     {
         if (_wheel != 0f) _wheelTouchLeft = WheelTouchSeconds;
         else _wheelTouchLeft = MathF.Max(0f, _wheelTouchLeft - _dt);
-        _touching = _touchDir != Vector2.Zero || _wheelTouchLeft > 0f;
+        if (_quickSwipe is { } q) { _swipeTime = 0f; _swipeDir = q; }
         var c = s.rightController;
+        if (_swipeTime >= 0f)
+        {
+            // A quick swipe lands at one side of the middle, slides through it and lifts in the frame after.
+            bool done = _swipeTime > BodyMotion.SwipeSeconds + 1e-4f;
+            float p = Math.Min(_swipeTime / BodyMotion.SwipeSeconds, 1f);
+            _swipeTime += _dt;
+            if (done)
+            {
+                _swipeTime = -1f;
+                _touching = _wasTouching = false;
+                c.touching = false;
+                return;
+            }
+            _touching = true;
+            _touchPosition = Vector2.Lerp(-_swipeDir, _swipeDir, p) * BodyMotion.SwipeLength * 0.5f;
+            c.touching = true;
+            c.touchPosition = _touchPosition;
+            _wasTouching = true;
+            return;
+        }
+        _touching = _touchDir != Vector2.Zero || _wheelTouchLeft > 0f;
         if (_touching)
         {
             if (!_wasTouching) _touchPosition = Vector2.Zero; // a new touch starts in the middle of the pad
@@ -232,16 +402,11 @@ public sealed class DesktopDriver : IGlassesDriver
 
     void Hand(GlassesState s)
     {
-        var h = s.rightHand;
-        if (_toggleHands)
-        {
-            h.tracked = HandMode;
-            if (HandMode) h.gesture = Gesture;
-        }
+        var h = s.Hand(ActiveHand);
         if (_gesture is { } g && HandMode)
         {
             Gesture = g;
-            h.gesture = g;
+            if (!HandRaised) h.gesture = g;
             h.tracked = true;
         }
         // The left button pinches while held in hand mode (the runtime turns a pinch into the trigger).

@@ -13,6 +13,9 @@ public sealed class EngineInputFeed
 {
     static readonly (KeyboardKey Key, KeyCode Code)[] Keys = BuildKeys();
     CursorLockMode _lock = CursorLockMode.None;
+    // The pointer and buttons are written when the real ones change, so that a script's mouse holds until the user's moves.
+    Vector2? _lastMouse;
+    readonly bool[] _lastButtons = new bool[3];
     bool _visible = true;
 
     static (KeyboardKey, KeyCode)[] BuildKeys()
@@ -48,9 +51,20 @@ public sealed class EngineInputFeed
         int w = GetScreenWidth(), h = GetScreenHeight();
         Screen.SetSize(w, h);
         foreach (var (key, code) in Keys) Input.SetKey(code, IsKeyDown(key));
-        for (int b = 0; b < 3; b++) Input.SetMouseButton(b, IsMouseButtonDown((MouseButton)b));
+        for (int b = 0; b < 3; b++)
+        {
+            bool down = IsMouseButtonDown((MouseButton)b);
+            if (down != _lastButtons[b]) Input.SetMouseButton(b, down);
+            _lastButtons[b] = down;
+        }
+        // A script moved the engine's mouse: the window's pointer goes there too, so that the laser follows it.
+        var written = Input.writtenMousePosition;
+        if (_lastMouse is { } fed && written != fed)
+            SetMousePosition((int)MathF.Round(written.X), (int)MathF.Round(h - written.Y));
         var m = GetMousePosition();
-        Input.SetMousePosition(new Vector2(m.X, h - m.Y));
+        var engineMouse = new Vector2(m.X, h - m.Y);
+        if (_lastMouse != engineMouse) Input.SetMousePosition(engineMouse);
+        _lastMouse = engineMouse;
         var d = GetMouseDelta();
         if (Cursor.lockState == CursorLockMode.Locked) Input.AddMouseDelta(new Vector2(d.X, -d.Y));
         var wheel = GetMouseWheelMoveV();

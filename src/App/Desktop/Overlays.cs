@@ -49,24 +49,48 @@ public static class StatusLine
 {
     const float Size = 16f;
 
-    public static string Text(DesktopDriver d, double fps)
+    public static string Text(DesktopDriver d, double fps, string over = "") => Text(d, GlassesRuntime.State, fps, over);
+
+    /// <summary>
+    /// Input mode (controller or phone, or the hand driven and its gesture), pointing, the markers the glasses
+    /// report (the desktop's and a script's alike) by number and name, the world anchors unless they track,
+    /// a body motion under way, the frame rate.
+    /// </summary>
+    public static string Text(DesktopDriver d, GlassesState state, double fps, string over = "")
     {
         var sb = new StringBuilder();
-        sb.Append(d.HandMode ? "hands (" + GestureName(GlassesHands.GetHand(HandEnum.Right).currentGesture) + ")" : "controller");
+        if (d.HandMode)
+            sb.Append("hands (").Append(d.ActiveHand == HandEnum.Left ? "left, " : "right, ")
+                .Append(GestureName(GlassesHands.GetHand(d.ActiveHand).currentGesture)).Append(')');
+        else sb.Append(state.controllerType == ControllerType.Phone ? "phone" : "controller");
         sb.Append(d.GazeMode ? " · gaze" : " · laser");
-        sb.Append("  |  markers: ");
-        int before = sb.Length;
-        foreach (var s in d.Sightings)
-        {
-            if (s.State == MarkerState.Stopped) continue;
-            if (sb.Length > before) sb.Append(' ');
-            sb.Append(s.Index.ToString(CultureInfo.InvariantCulture));
-            if (s.State == MarkerState.Paused) sb.Append(" (paused)");
-            if (d.Tracker.Pinned.Contains(s.Index)) sb.Append(" (pinned)");
-        }
-        if (sb.Length == before) sb.Append("none");
+        if (d.HandRaised) sb.Append(" · hand raised");
+        if (d.Nodding) sb.Append(" · nod");
+        if (d.Squatting) sb.Append(" · squat");
+        if (d.Jumping) sb.Append(" · jump");
+        sb.Append("  |  ");
+        AppendImages(sb, d, state, TrackingState.Tracking, "tracked: ", always: true);
+        AppendImages(sb, d, state, TrackingState.Paused, " · paused: ", always: false);
+        if (over.Length > 0) sb.Append("  |  over: ").Append(over);
+        if (state.worldAnchorTracking != TrackingState.Tracking)
+            sb.Append("  |  anchors ").Append(BodyMotion.WorldTrackingName(state.worldAnchorTracking));
         sb.Append(string.Create(CultureInfo.InvariantCulture, $"  |  {fps:F0} fps  |  F1: controls"));
         return sb.ToString();
+    }
+
+    static void AppendImages(StringBuilder sb, DesktopDriver d, GlassesState state, TrackingState which, string title, bool always)
+    {
+        bool any = false;
+        foreach (var img in state.trackedImages)
+        {
+            if (img.trackingState != which) continue;
+            sb.Append(any ? ", " : title);
+            any = true;
+            sb.Append(img.databaseIndex.ToString(CultureInfo.InvariantCulture));
+            if (img.databaseIndex >= 0 && img.databaseIndex < SimRoom.Markers.Count) sb.Append(' ').Append(SimRoom.Markers[img.databaseIndex].Label);
+            if (d.Tracker.Pinned.Contains(img.databaseIndex)) sb.Append(" (pinned)");
+        }
+        if (!any && always) sb.Append(title).Append("none");
     }
 
     static string GestureName(HandGesture g) => g switch

@@ -117,9 +117,13 @@ public sealed unsafe class RoomRenderer : IDisposable
             DrawMesh(mesh, _material, Matrix4x4.Identity);
         }
         DrawGrid3D();
-        foreach (var m in SimRoom.Markers) DrawMarker(m);
-        foreach (var seen in sightings)
+        // Indexed loops: a foreach over these read-only lists would box an enumerator every frame.
+        for (int i = 0; i < SimRoom.Markers.Count; i++) DrawMarker(SimRoom.Markers[i]);
+        for (int i = 0; i < sightings.Count; i++)
+        {
+            var seen = sightings[i];
             if (seen.State != MarkerState.Stopped) DrawMarkerFrame(SimRoom.Markers[seen.Index], seen.State == MarkerState.Tracking);
+        }
         for (int i = 0; i < SimRoom.Lamps.Count; i++)
         {
             var lampPos = SimRoom.Lamps[i].Position;

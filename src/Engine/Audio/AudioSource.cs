@@ -49,6 +49,9 @@ public sealed class AudioSource : Component, IMixerInput
     /// <summary>True while the clip or a one-shot plays (false while paused).</summary>
     public bool isPlaying => !_paused && (_state == State.Playing || _oneShots.Count > 0);
 
+    /// <summary>One-shots still sounding (they overlap each other and the main clip).</summary>
+    public int oneShotCount => _oneShots.Count;
+
     /// <summary>Playback position of the clip in seconds.</summary>
     public float time
     {

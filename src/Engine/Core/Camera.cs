@@ -8,12 +8,23 @@ public partial class Camera : Component
     public float farClipPlane = 1000f;
     public Color backgroundColor = new(0.1f, 0.1f, 0.12f, 1f);
 
+    // The enabled cameras on active objects, in the order they were enabled: asked for several times a
+    // frame, the main camera is found in this short list instead of a walk over every object.
+    static readonly List<Camera> s_enabled = new();
+
+    static Camera() => Runtime.ProcessReset += () => s_enabled.Clear();
+
+    internal static IReadOnlyList<Camera> enabledCameras => s_enabled;
+
+    protected override void OnEnable() => s_enabled.Add(this);
+    protected override void OnDisable() => s_enabled.Remove(this);
+
     public static Camera? main
     {
         get
         {
-            foreach (var o in Runtime.Current.AllObjects())
-                if (o.tag == "MainCamera" && o.activeInHierarchy && o.GetComponent<Camera>() is { enabled: true } c) return c;
+            foreach (var c in s_enabled)
+                if (c.sceneObject.tag == "MainCamera" && !c.destroyed) return c;
             return null;
         }
     }

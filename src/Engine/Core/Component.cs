@@ -5,7 +5,7 @@ namespace SpatialHome.Engine;
 
 /// <summary>
 /// Base of every component. Steps are virtual and called by the engine only when a type overrides them:
-/// creation, enable, start, per-frame, late per-frame, physics step, disable, destroy, pause notification.
+/// creation, enable, start, per-frame, late per-frame, physics step, disable, destroy, pause notification, GUI.
 /// </summary>
 public abstract partial class Component : EngineObject
 {
@@ -16,7 +16,7 @@ public abstract partial class Component : EngineObject
     internal bool startQueued;   // start step is waiting for the start phase
     internal bool startDone;     // start step ran
     internal bool enabledCalled; // enable step ran without a matching disable step
-    internal int updateSlot = -1, lateSlot = -1, fixedSlot = -1;
+    internal int updateSlot = -1, lateSlot = -1, fixedSlot = -1, guiSlot = -1;
     internal readonly StepMask stepMask;
 
     protected Component() { stepMask = StepMask.For(GetType()); }
@@ -53,6 +53,9 @@ public abstract partial class Component : EngineObject
     protected virtual void OnDestroy() { }
     protected virtual void OnPause(bool paused) { }
 
+    /// <summary>The on-screen GUI step: after the render, once a frame; make <see cref="GUI"/> controls here.</summary>
+    protected virtual void OnGUI() { }
+
     internal void CallCreate() => OnCreate();
     internal void CallEnable() => OnEnable();
     internal void CallStart() => OnStart();
@@ -62,6 +65,7 @@ public abstract partial class Component : EngineObject
     internal void CallDisable() => OnDisable();
     internal void CallDestroy() => OnDestroy();
     internal void CallPause(bool paused) => OnPause(paused);
+    internal void CallGUI() => OnGUI();
 
     // ---- lookups ----
     public T? GetComponent<T>() where T : class => sceneObject.GetComponent<T>();
@@ -98,7 +102,7 @@ public abstract partial class Component : EngineObject
 [Flags]
 internal enum StepKind
 {
-    None = 0, Create = 1, Enable = 2, Start = 4, Update = 8, LateUpdate = 16, FixedUpdate = 32, Disable = 64, Destroy = 128, Pause = 256,
+    None = 0, Create = 1, Enable = 2, Start = 4, Update = 8, LateUpdate = 16, FixedUpdate = 32, Disable = 64, Destroy = 128, Pause = 256, GUI = 512,
 }
 
 /// <summary>Which steps a component type overrides; looked up once per type.</summary>
@@ -116,6 +120,7 @@ internal readonly struct StepMask
         ("OnDisable", StepKind.Disable, Type.EmptyTypes),
         ("OnDestroy", StepKind.Destroy, Type.EmptyTypes),
         ("OnPause", StepKind.Pause, [typeof(bool)]),
+        ("OnGUI", StepKind.GUI, Type.EmptyTypes),
     ];
 
     public readonly StepKind Kinds;

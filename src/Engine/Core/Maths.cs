@@ -117,8 +117,13 @@ public static class Maths
         return Quaternion.Normalize(new Quaternion(c, 1f + d));
     }
 
+    /// <summary>A turn about an axis; a zero (or not finite) axis gives no turn rather than a NaN rotation.</summary>
     public static Quaternion AngleAxis(float degrees, Vector3 axis)
-        => Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Deg2Rad);
+    {
+        float len = axis.Length();
+        if (!(len > 1e-9f) || !float.IsFinite(len)) return Quaternion.Identity;
+        return Quaternion.CreateFromAxisAngle(axis / len, degrees * Deg2Rad);
+    }
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
@@ -156,6 +161,23 @@ public static class Maths
     public static Vector3 Scale(Vector3 a, Vector3 b) => a * b;
 
     public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, Math.Clamp(t, 0f, 1f));
+
+    /// <summary>
+    /// Spherical interpolation of two vectors: the direction turns by angle, the length goes linearly. With a
+    /// zero-length end, or ends pointing the same or opposite ways, it falls back to the straight line.
+    /// </summary>
+    public static Vector3 Slerp(Vector3 a, Vector3 b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        float la = a.Length(), lb = b.Length();
+        if (la < 1e-6f || lb < 1e-6f) return Vector3.Lerp(a, b, t);
+        Vector3 na = a / la, nb = b / lb;
+        float cos = Math.Clamp(Vector3.Dot(na, nb), -1f, 1f);
+        if (cos > 1f - 1e-6f || cos < -1f + 1e-6f) return Vector3.Lerp(a, b, t);
+        float angle = MathF.Acos(cos), sin = MathF.Sin(angle);
+        Vector3 dir = na * (MathF.Sin((1f - t) * angle) / sin) + nb * (MathF.Sin(t * angle) / sin);
+        return dir * (la + (lb - la) * t);
+    }
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
     {
         float angle = Angle(from, to);

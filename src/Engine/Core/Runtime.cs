@@ -6,7 +6,7 @@ namespace SpatialHome.Engine;
 /// The engine's process-wide state and its frame loop. One frame, in order: input and glasses state,
 /// pointer events, fixed steps (physics, contacts, physics steps), start steps of new components,
 /// per-frame steps, routines waiting for the next frame and delayed calls, tweens, late per-frame
-/// steps, render, end-of-frame routines, deferred destroys and scene loads.
+/// steps, render, GUI steps, end-of-frame routines, deferred destroys and scene loads.
 /// </summary>
 public sealed class Runtime
 {
@@ -30,6 +30,7 @@ public sealed class Runtime
     internal void RunUpdatePass() => _update.Run();
     readonly StepList _late = new(StepKind.LateUpdate);
     readonly StepList _fixed = new(StepKind.FixedUpdate);
+    readonly StepList _gui = new(StepKind.GUI);
     readonly List<Component> _pendingStart = new();
     readonly List<Component> _startBatch = new();
     readonly List<Component> _pendingCreate = new();
@@ -83,6 +84,7 @@ public sealed class Runtime
             RunStarts();
             _late.Run();
             Phases.RunRender();
+            RunGui();
             Routines.RunEndOfFrame();
             Phases.RunEndOfFrame();
             FlushDestroys();
@@ -108,6 +110,13 @@ public sealed class Runtime
             Step(dt);
         }
         return condition();
+    }
+
+    void RunGui()
+    {
+        GUI.BeginPass();
+        try { _gui.Run(); }
+        finally { GUI.EndPass(); }
     }
 
     void RunFixedSteps()
@@ -276,6 +285,7 @@ public sealed class Runtime
         if (c.stepMask.Has(StepKind.Update)) _update.Add(c);
         if (c.stepMask.Has(StepKind.LateUpdate)) _late.Add(c);
         if (c.stepMask.Has(StepKind.FixedUpdate)) _fixed.Add(c);
+        if (c.stepMask.Has(StepKind.GUI)) _gui.Add(c);
         if (!c.startDone && !c.startQueued)
         {
             c.startQueued = true;
@@ -291,6 +301,7 @@ public sealed class Runtime
         _update.Remove(c);
         _late.Remove(c);
         _fixed.Remove(c);
+        _gui.Remove(c);
         if (c.stepMask.Has(StepKind.Disable)) GuardStep(c, StepKind.Disable);
     }
 
@@ -392,6 +403,7 @@ public sealed class Runtime
         _update.Remove(c);
         _late.Remove(c);
         _fixed.Remove(c);
+        _gui.Remove(c);
         ComponentDestroyed?.Invoke(c);
     }
 
@@ -483,6 +495,9 @@ public sealed class FramePhases
     readonly List<Action> _input = new(), _pointer = new(), _physics = new(), _tweens = new(), _render = new(), _endOfFrame = new();
 
     public void OnInput(Action a) => _input.Add(a);
+
+    /// <summary>An input hook that runs before the others: for drivers that write the input the others take in.</summary>
+    public void OnInputFirst(Action a) => _input.Insert(0, a);
     public void OnPointer(Action a) => _pointer.Add(a);
     public void OnPhysics(Action a) => _physics.Add(a);
     public void OnTweens(Action a) => _tweens.Add(a);

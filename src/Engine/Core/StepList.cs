@@ -11,7 +11,10 @@ internal sealed class StepList(StepKind kind)
 
     public int Count => _count;
 
-    string StepName => kind switch { StepKind.Update => "per-frame step", StepKind.LateUpdate => "late per-frame step", _ => "physics step" };
+    string StepName => kind switch
+    {
+        StepKind.Update => "per-frame step", StepKind.LateUpdate => "late per-frame step", StepKind.GUI => "GUI step", _ => "physics step",
+    };
 
     ref int Slot(Component c)
     {
@@ -19,6 +22,7 @@ internal sealed class StepList(StepKind kind)
         {
             case StepKind.Update: return ref c.updateSlot;
             case StepKind.LateUpdate: return ref c.lateSlot;
+            case StepKind.GUI: return ref c.guiSlot;
             default: return ref c.fixedSlot;
         }
     }
@@ -59,6 +63,7 @@ internal sealed class StepList(StepKind kind)
                     {
                         case StepKind.Update: RunUpdates(ref i, n); break;
                         case StepKind.LateUpdate: RunLateUpdates(ref i, n); break;
+                        case StepKind.GUI: RunGuis(ref i, n); break;
                         default: RunFixedUpdates(ref i, n); break;
                     }
                 }
@@ -88,6 +93,13 @@ internal sealed class StepList(StepKind kind)
         var items = _items;
         for (; i < n; i++)
             if (items[i] is { startDone: true } c) c.CallLateUpdate();
+    }
+
+    void RunGuis(ref int i, int n)
+    {
+        var items = _items;
+        for (; i < n; i++)
+            if (items[i] is { startDone: true } c) c.CallGUI();
     }
 
     void RunFixedUpdates(ref int i, int n)

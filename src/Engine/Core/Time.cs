@@ -90,6 +90,15 @@ public static class Application
         return Path.Combine(baseDir, "spatial-home");
     }
 
+    static RuntimePlatform s_platform = RuntimePlatform.Desktop;
+
+    /// <summary>Where the app runs: the desktop unless a test plays the phone (reset with the engine).</summary>
+    public static RuntimePlatform platform { get => s_platform; set => s_platform = value; }
+
+    static Application() => Runtime.ProcessReset += () => s_platform = RuntimePlatform.Desktop;
+
     public static bool isPaused => Runtime.Current.IsPaused;
     public static bool isPlaying => true;
 }
+
+public enum RuntimePlatform { Desktop, Android }

@@ -241,6 +241,9 @@ public static class Input
     /// <summary>Moves the mouse (pixels, origin lower left). Without <see cref="AddMouseDelta"/>, the frame's motion is the position change.</summary>
     public static void SetMousePosition(Vector2 position) { EnsureHooked(); s_mouseNow = position; }
 
+    /// <summary>The position last written by <see cref="SetMousePosition"/>, which the next snapshot takes (reading it takes no snapshot).</summary>
+    public static Vector2 writtenMousePosition => s_mouseNow;
+
     /// <summary>Adds raw mouse motion (for a locked cursor, where the position does not move).</summary>
     public static void AddMouseDelta(Vector2 delta) { EnsureHooked(); s_deltaAcc += delta; s_hasDelta = true; }
 

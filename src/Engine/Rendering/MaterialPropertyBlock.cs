@@ -60,6 +60,9 @@ internal sealed class PropertySheet
     static bool IsVectorLike(ShaderPropertyType t) => t is ShaderPropertyType.Color or ShaderPropertyType.Vector;
 
     readonly List<int> _stale = new();
+    // Arrays of values dropped by a copy, kept for the next copy that brings the same property back: one
+    // block read from renderer after renderer would otherwise allocate them anew for every renderer.
+    readonly Dictionary<int, (Vector4[]? Vectors, float[]? Floats)> _spare = new();
 
     /// <summary>Becomes a copy of the other sheet, reusing this sheet's arrays where the lengths match (so a
     /// block given every frame costs no allocation).</summary>
@@ -69,12 +72,18 @@ internal sealed class PropertySheet
         _stale.Clear();
         foreach (var id in Values.Keys)
             if (!other.Values.ContainsKey(id)) _stale.Add(id);
-        foreach (var id in _stale) Values.Remove(id);
+        foreach (var id in _stale)
+        {
+            var dropped = Values[id];
+            if (dropped.Vectors is not null || dropped.Floats is not null) _spare[id] = (dropped.Vectors, dropped.Floats);
+            Values.Remove(id);
+        }
         foreach (var (id, v) in other.Values)
         {
-            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(Values, id, out _);
+            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(Values, id, out bool existed);
             var oldVectors = slot.Vectors;
             var oldFloats = slot.Floats;
+            if (!existed && _spare.Remove(id, out var spare)) (oldVectors, oldFloats) = spare;
             slot = v;
             if (v.Vectors is not null)
             {

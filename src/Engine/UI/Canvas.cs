@@ -60,8 +60,8 @@ public sealed class Canvas : Component
         var o = t.sceneObject;
         if (!o.activeInHierarchy) return;
         if (!self && o.GetComponent<Canvas>() is { enabled: true, overrideSorting: true }) return;
-        foreach (var g in o.GetComponents<Graphic>())
-            if (g.enabled) into.Add(g);
+        foreach (var c in o.components) // walked in place: this runs for every canvas object every frame
+            if (c is Graphic { enabled: true, destroyed: false } g) into.Add(g);
         for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i), into, false);
     }
 

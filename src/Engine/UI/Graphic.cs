@@ -194,9 +194,9 @@ public abstract class Graphic : Component, IWorldBoxed
         {
             var o = p.sceneObject;
             if (!groupsDone)
-                foreach (var g in o.GetComponents<CanvasGroup>())
+                foreach (var comp in o.components)
                 {
-                    if (!g.enabled) continue;
+                    if (comp is not CanvasGroup { enabled: true, destroyed: false } g) continue;
                     _groups.Add(g);
                     if (g.ignoreParentGroups) { groupsDone = true; break; }
                 }

@@ -50,9 +50,9 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
         var g = targetGraphic ?? GetComponent<Graphic>();
         if (g is not null) return g.GroupsInteractable();
         for (var p = transform; p is not null; p = p.parent)
-            foreach (var cg in p.sceneObject.GetComponents<CanvasGroup>())
+            foreach (var comp in p.sceneObject.components)
             {
-                if (!cg.enabled) continue;
+                if (comp is not CanvasGroup { enabled: true, destroyed: false } cg) continue;
                 if (!cg.interactable) return false;
                 if (cg.ignoreParentGroups) return true;
             }

@@ -7,7 +7,7 @@ namespace SpatialHome.Glasses.Drivers;
 /// <summary>Reads the script format of docs/SCRIPT_FORMAT.md into timed commands.</summary>
 internal static class ScriptParser
 {
-    const string CommandList = "head, controller, press, release, click, touch, hand, gesture, pinch, track, lose, session, input, mode, dominant, recenter, log";
+    const string CommandList = "head, nod, squat, jump, controller, press, release, click, drag, touch, swipe, scroll, mouse, hand, gesture, pinch, track, lose, anchors, session, input, mode, dominant, recenter, log";
 
     public static List<ScriptEvent> Parse(string text, string source)
     {
@@ -67,6 +67,41 @@ internal static class ScriptParser
                 var parts = PoseParts.Read(c, "head", allowOver: true);
                 if (parts.IsEmpty) c.Fail("head needs pos, yaw, pitch or roll");
                 return (d, s) => ApplyPose(d, s, "head", s.head, p => s.head = p, parts);
+            }
+            case "nod":
+            {
+                float deg = OptionalNumber(c) ?? BodyMotion.NodDegrees;
+                float over = Over(c, BodyMotion.NodSeconds);
+                return (d, s) => d.StartOffset(s, over, BodyMotion.Nod, deg, BodyMotion.PitchHead);
+            }
+            case "squat":
+            {
+                float depth = OptionalNumber(c) ?? BodyMotion.SquatDepth;
+                if (depth < 0f) c.Fail("a squat's depth is metres down, 0 or more");
+                float over = Over(c, BodyMotion.SquatSeconds);
+                return (d, s) => d.StartOffset(s, over, BodyMotion.Squat, -depth, BodyMotion.RaiseHead);
+            }
+            case "jump":
+            {
+                float height = OptionalNumber(c) ?? BodyMotion.JumpHeight;
+                if (height < 0f) c.Fail("a jump's height is metres up, 0 or more");
+                float over = Over(c, BodyMotion.JumpSeconds);
+                return (d, s) => d.StartOffset(s, over, BodyMotion.Jump, height, BodyMotion.RaiseHead);
+            }
+            case "drag": return Drag(c);
+            case "swipe": return Swipe(c);
+            case "scroll":
+            {
+                float x = c.Number("scroll x"), y = c.Number("scroll y");
+                var notches = new Vector2(x, y);
+                return (_, _) => Input.AddScroll(notches);
+            }
+            case "mouse": return Mouse(c);
+            case "anchors":
+            {
+                var t = c.Choice("tracking, limited or lost", ("tracking", TrackingState.Tracking), ("limited", TrackingState.Paused),
+                    ("paused", TrackingState.Paused), ("lost", TrackingState.Stopped), ("stopped", TrackingState.Stopped));
+                return (_, s) => s.worldAnchorTracking = t;
             }
             case "controller": return Controller(c);
             case "press":
@@ -225,8 +260,13 @@ internal static class ScriptParser
         if (c.TryTake("tracked")) return (_, s) => s.Hand(hand).tracked = true;
         if (c.TryTake("lost")) return (_, s) => s.Hand(hand).tracked = false;
         if (c.TryTake("follow")) return (d, s) => { d.StopMotion(key); s.Hand(hand).palm = null; };
+        if (c.TryTake("raise"))
+        {
+            float dy = OptionalNumber(c) ?? 0f;
+            return (d, s) => { d.StopMotion(key); BodyMotion.RaiseHand(s, hand, dy); };
+        }
         var parts = PoseParts.Read(c, "hand", allowOver: true);
-        if (parts.IsEmpty) c.Fail("hand needs tracked, lost, follow, pos, yaw, pitch or roll");
+        if (parts.IsEmpty) c.Fail("hand needs tracked, lost, follow, raise, pos, yaw, pitch or roll");
         return (d, s) =>
         {
             var h = s.Hand(hand);
@@ -259,6 +299,97 @@ internal static class ScriptParser
             s.SetTrackedImage(index, state ?? old.trackingState, parts.Apply(old.centrePose));
         };
     }
+
+    /// <summary>Presses the trigger, turns the controller to the point over the time and lets go in the frame after it arrives.</summary>
+    static Action<ScriptedDriver, GlassesState> Drag(Cursor c)
+    {
+        var hand = OptionalHand(c);
+        var point = c.Vector("drag");
+        float over = Over(c, 0.5f);
+        return (d, s) =>
+        {
+            var h = hand ?? GlassesInput.DominantHand;
+            var ctl = s.Controller(h);
+            var from = ctl.pose ?? GlassesCore.World.DefaultController(h);
+            var dir = point - from.position;
+            var to = dir.LengthSquared() < 1e-10f ? from : new Pose(from.position, Maths.LookRotation(dir, Maths.Up));
+            ctl.buttons |= ControllerButton.Trigger;
+            d.StartMotion(s, "controller " + h, over, (_, t) =>
+            {
+                ctl.pose = Pose.Lerp(from, to, t);
+                if (t >= 1f) d.AfterFrames(1, _ => ctl.buttons &= ~ControllerButton.Trigger);
+            });
+        };
+    }
+
+    /// <summary>A quick swipe: the finger lands, slides through the middle of the pad and lifts in the frame after.</summary>
+    static Action<ScriptedDriver, GlassesState> Swipe(Cursor c)
+    {
+        var dir = c.Choice("up, down, left or right", ("up", PadSwipe.Up), ("down", PadSwipe.Down), ("left", PadSwipe.Left), ("right", PadSwipe.Right));
+        var hand = OptionalHand(c);
+        float length = OptionalNumber(c) ?? BodyMotion.SwipeLength;
+        if (length <= 0f || length > 2f) c.Fail($"a swipe's length is pad units, more than 0 and at most 2, got {Fmt(length)}");
+        float over = Over(c, BodyMotion.SwipeSeconds);
+        var v = BodyMotion.SwipeVector(dir);
+        var start = -v * length * 0.5f;
+        var end = v * length * 0.5f;
+        return (d, s) =>
+        {
+            var h = hand ?? GlassesInput.DominantHand;
+            var ctl = s.Controller(h);
+            ctl.touching = true;
+            ctl.touchPosition = start;
+            d.StartMotion(s, "touch " + h, over, (_, t) =>
+            {
+                ctl.touchPosition = Vector2.Lerp(start, end, t);
+                if (t >= 1f) d.AfterFrames(1, _ => ctl.touching = false);
+            });
+        };
+    }
+
+    /// <summary>The engine's mouse: the pointer in window pixels from the top-left corner, and its buttons.</summary>
+    static Action<ScriptedDriver, GlassesState> Mouse(Cursor c)
+    {
+        string? w = c.Peek?.ToLowerInvariant();
+        if (w is "press" or "release" or "click")
+        {
+            c.Next(w);
+            int button = c.AtCommandEnd ? 0 : c.Choice("left, right or middle", ("left", 0), ("right", 1), ("middle", 2));
+            return w switch
+            {
+                "press" => (_, _) => Input.SetMouseButton(button, true),
+                "release" => (_, _) => Input.SetMouseButton(button, false),
+                _ => (d, _) =>
+                {
+                    Input.SetMouseButton(button, true);
+                    d.AfterFrames(1, _ => Input.SetMouseButton(button, false));
+                },
+            };
+        }
+        float x = c.Number("mouse x"), y = c.Number("mouse y");
+        float over = Over(c, 0f);
+        var target = new Vector2(x, y);
+        return (d, s) =>
+        {
+            var now = Input.writtenMousePosition;
+            var from = new Vector2(now.X, Screen.height - now.Y);
+            d.StartMotion(s, "mouse", over, (_, t) =>
+            {
+                var p = Vector2.Lerp(from, target, t);
+                Input.SetMousePosition(new Vector2(p.X, Screen.height - p.Y));
+            });
+        };
+    }
+
+    /// <summary>A number when the next word is one (an optional amount before <c>over</c>).</summary>
+    static float? OptionalNumber(Cursor c)
+    {
+        string? t = c.Peek;
+        if (t is null || !float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out _)) return null;
+        return c.Number("the amount");
+    }
+
+    static float Over(Cursor c, float fallback) => c.TryTake("over") ? c.Seconds("over") : fallback;
 
     static void ApplyPose(ScriptedDriver d, GlassesState s, string key, Pose from, Action<Pose> set, PoseParts parts)
     {

@@ -128,6 +128,26 @@ public sealed class ScriptedDriver : IGlassesDriver
         _motions.Add(new Motion(key, time, duration, set));
     }
 
+    /// <summary>
+    /// Runs an offset motion: each frame applies the change of amount × profile(progress) since the frame
+    /// before, so it adds to whatever else moves the same thing, and ends where it began when the profile
+    /// comes back to 0. Offsets do not replace one another.
+    /// </summary>
+    internal void StartOffset(GlassesState state, float duration, Func<float, float> profile, float amount, Action<GlassesState, float> applyChange)
+    {
+        float applied = 0f;
+        void Set(GlassesState s, float p)
+        {
+            float v = amount * profile(p);
+            applyChange(s, v - applied);
+            applied = v;
+        }
+        if (duration <= 0f) return; // an instant nod or squat moves nothing
+        _motions.Add(new Motion("offset " + _offsetCount++, time, duration, Set));
+    }
+
+    int _offsetCount;
+
     /// <summary>Stops a running motion (a later line sets the same thing at once).</summary>
     internal void StopMotion(string key) => _motions.RemoveAll(m => m.Key == key);
 

@@ -12,6 +12,9 @@ public static partial class DirectorScene
 {
     static readonly Vector2 ContentSize = new(820, 580);
 
+    /// <summary>Names of the three movie clips that pick the movie light scenes.</summary>
+    public static readonly string[] MovieClipNames = ["LIFE_OF_PI-clip2", "AVATAR-0608", "DESPICABLE_ME_2"];
+
     /// <summary>The launcher content: its panel (the first of the second marker's contents).</summary>
     public sealed record LauncherContent(SceneObject Panel);
 
@@ -145,8 +148,8 @@ public static partial class DirectorScene
     {
         var panel = ContentPanel(d, "movie", "影院  Movie", MovieSpot);
         Hidden(panel.sceneObject);
-        var clips = new VideoClip[DirectorSceneParts.MovieClipNames.Length];
-        for (int i = 0; i < clips.Length; i++) clips[i] = Movie(DirectorSceneParts.MovieClipNames[i], i);
+        var clips = new VideoClip[MovieClipNames.Length];
+        for (int i = 0; i < clips.Length; i++) clips[i] = Movie(MovieClipNames[i], i);
 
         var movieScreen = new RenderTexture(160, 90) { name = "MovieScreen" };
         var screen = HomeUi.Raw("moviescreen", panel, 0, 10, 720, 405, movieScreen);

@@ -33,6 +33,7 @@ public static partial class DirectorScene
 
         var hint = HomeUi.Canvas("HandHint", null, HintSpot, FacingViewer(HintSpot), new Vector2(520, 420), sortingOrder: 6);
         var panel = HomeUi.Panel("trackedhadimage", hint, 0, 0, 520, 420, new Color(0.06f, 0.09f, 0.14f, 0.75f));
+        panel.raycastTarget = false;
         d.trackedhadimage = panel;
         var hand = HomeUi.Panel("handimgae", panel.rectTransform, 0, 40, 240, 240, new Color(1f, 1f, 1f, 0f), HandSprite());
         hand.type = Image.Type.Filled;

@@ -14,14 +14,15 @@ public sealed record HoverWidgets(SceneObject Root);
 [ScenePart(HomeScenes.Home, Order = 300)]
 sealed class HoverWidgetsScenePart : ScenePart<HoverWidgets>
 {
-    protected override HoverWidgets Build(SceneBuild scene) => new(HoverWidgetsPart.Build(GlassesRuntime.CentreCamera));
+    protected override HoverWidgets Build(SceneBuild scene)
+        => new(HoverWidgetsPart.Build(GlassesRuntime.CentreCamera, scene.Get<PetDragon>().Dragon));
 }
 
 /// <summary>
 /// The hover widgets on the wearer's left: a launcher panel of hover buttons on top, three tab buttons at
 /// the bottom and between them the tabs' views (a row of video cards, a video section that the cards open,
-/// and a toy shelf with a hover group, a hover text and a canvas that drifts toward the wearer), plus a
-/// stand-in pet that the pet button makes jump. Panels are turned to face the start pose; buttons and
+/// and a toy shelf with a hover group, a hover text and a canvas that drifts toward the wearer); the pet
+/// button makes the home's pet dragon jump. Panels are turned to face the start pose; buttons and
 /// cards draw on world canvases of 1 mm per unit (the scale the lean gain is meant for) and are hit
 /// through box colliders, their graphics taking no rays.
 /// </summary>
@@ -39,17 +40,15 @@ internal static class HoverWidgetsPart
     public const string VideosViewName = "VideosView";
     public const string ToysViewName = "ToysView";
     public const string TabsName = "Tabs";
-    public const string PetName = "PetDragon";
 
     static readonly Color Ink = new(0.95f, 0.96f, 1f, 1f);
     static readonly Color Panel = new(0.08f, 0.09f, 0.12f, 1f);
 
-    public static SceneObject Build(Transform head)
+    public static SceneObject Build(Transform head, SceneObject pet)
     {
         var root = new SceneObject(HoverWidgetsPart.RootName);
         root.transform.SetPositionAndRotation(Centre, Maths.Euler(0f, Yaw, 0f));
 
-        var pet = BuildPet(root.transform, new Vector3(-0.6f, -0.05f, 0f));
         BuildLauncher(root.transform, new Vector3(0f, 0.2f, 0f), pet);
 
         var cards = View(root.transform, CardsViewName, new Vector3(0f, -0.03f, 0f), visible: true);
@@ -185,32 +184,6 @@ internal static class HoverWidgetsPart
         }
         sparkles.SetActive(false);
         return sparkles;
-    }
-
-    // ---- the pet ----
-
-    /// <summary>A stand-in pet made of boxes, with an animator whose jump state lifts it and lands it back.</summary>
-    static SceneObject BuildPet(Transform parent, Vector3 at)
-    {
-        var pet = new SceneObject(PetName, parent);
-        pet.transform.localPosition = at;
-        var body = Mesh(pet.transform, PrimitiveType.Cube, "Body", new Color(0.3f, 0.75f, 0.45f, 1f), Vector3.Zero, 1f);
-        body.transform.localScale = new Vector3(0.09f, 0.06f, 0.12f);
-        var headBox = Mesh(pet.transform, PrimitiveType.Cube, "Head", new Color(0.35f, 0.85f, 0.5f, 1f), new Vector3(0f, 0.05f, -0.06f), 1f);
-        headBox.transform.localScale = new Vector3(0.06f, 0.05f, 0.06f);
-        pet.AddComponent<Animator>().runtimeAnimatorController = PetController(at.Y);
-        return pet;
-    }
-
-    static AnimatorController PetController(float restY)
-    {
-        var c = new AnimatorController("PetDragon");
-        c.AddState("Anim_Dra_Idle", 1f, loop: true);
-        var jump = c.AddState(ButtonHoverPet.JumpState, 0.6f, loop: false);
-        jump.AddCurve("", "localPosition.y", new AnimationCurve(
-            new Keyframe(0f, restY), new Keyframe(0.25f, restY + 0.12f), new Keyframe(0.6f, restY)));
-        jump.AddExitTransition();
-        return c;
     }
 
     // ---- views and tabs ----

@@ -193,4 +193,58 @@ public class InputTests : Harness
         Assert.Equal(4, log.seen.Count);
         _ = cam;
     }
+
+    [Fact]
+    public void Colliders_on_an_overlay_canvas_take_the_mouse_at_its_pixel_before_the_world_and_the_top_one_wins()
+    {
+        new SceneObject("cam") { tag = "MainCamera" }.AddComponent<Camera>();
+        var world = new SceneObject("world");
+        world.transform.position = new Vector3(0, 0, 5);
+        world.AddComponent<BoxCollider>();
+        var worldLog = world.AddComponent<MouseLog>();
+
+        MouseLog OverlayBox(string name, Transform canvas, Vector3 at)
+        {
+            var o = new SceneObject(name, canvas);
+            o.transform.position = at;
+            o.AddComponent<BoxCollider>().size = new Vector3(100, 100, 1);
+            return o.AddComponent<MouseLog>();
+        }
+        SpatialHome.Engine.UI.Canvas Overlay(string name, int order)
+        {
+            var o = SceneObject.Create<SpatialHome.Engine.UI.RectTransform>(name);
+            var c = o.AddComponent<SpatialHome.Engine.UI.Canvas>();
+            c.renderMode = SpatialHome.Engine.UI.RenderMode.ScreenSpaceOverlay;
+            c.sortingOrder = order;
+            return c;
+        }
+        var low = Overlay("low", 0);
+        var high = Overlay("high", 1);
+        var under = OverlayBox("under", low.transform, new Vector3(640, 360, 0));
+        var first = OverlayBox("first", high.transform, new Vector3(640, 360, 0));
+        var later = OverlayBox("later", high.transform, new Vector3(660, 360, 0));
+
+        void Click(Vector2 at)
+        {
+            Input.SetMousePosition(at);
+            Input.SetMouseButton(0, true);
+            Step();
+            Input.SetMouseButton(0, false);
+            Step();
+        }
+        Click(new Vector2(650, 360)); // over all three overlay boxes and the world box
+        Click(new Vector2(600, 360)); // over "under" and "first" only
+        Click(new Vector2(800, 100)); // over no overlay box, but the world box is not there either
+        Assert.Equal(["down", "up"], later.seen);
+        Assert.Equal(["down", "up"], first.seen);
+        Assert.Empty(under.seen);
+        Assert.Empty(worldLog.seen);
+
+        high.enabled = false;
+        Click(new Vector2(600, 360));
+        Assert.Equal(["down", "up"], under.seen);
+        low.enabled = false;
+        Click(new Vector2(640, 360));
+        Assert.Equal(["down", "up"], worldLog.seen);
+    }
 }

@@ -96,6 +96,36 @@ public class MaterialTests : Harness
     }
 
     [Fact]
+    public void One_block_read_from_renderer_after_renderer_holds_only_each_renderers_own_values()
+    {
+        // The reading block keeps the arrays it drops for the next renderer that brings them back;
+        // none of one renderer's values may show through in another's.
+        var (a, b, _) = TwoRenderersSharingAMaterial();
+        var withJoints = new MaterialPropertyBlock();
+        withJoints.SetVectorArray("_LineJoint", new[] { new Vector4(1, 2, 3, 4), new Vector4(5, 6, 7, 8) });
+        withJoints.SetFloatArray("_Weights", new[] { 0.5f, 0.25f });
+        a.SetPropertyBlock(withJoints);
+        var plain = new MaterialPropertyBlock();
+        plain.SetFloat("_Alpha", 0.5f);
+        b.SetPropertyBlock(plain);
+
+        var read = new MaterialPropertyBlock();
+        for (int round = 0; round < 3; round++)
+        {
+            a.GetPropertyBlock(read);
+            Assert.Equal(new Vector4(5, 6, 7, 8), read.GetVectorArray("_LineJoint")![1]);
+            Assert.Equal(0.25f, read.GetFloatArray("_Weights")![1]);
+            Assert.False(read.HasProperty("_Alpha"));
+            b.GetPropertyBlock(read);
+            Assert.Null(read.GetVectorArray("_LineJoint"));
+            Assert.Null(read.GetFloatArray("_Weights"));
+            Assert.Equal(0.5f, read.GetFloat("_Alpha"));
+            withJoints.SetVectorArray("_LineJoint", new[] { new Vector4(round), new Vector4(5, 6, 7, 8), new Vector4(9) });
+            a.SetPropertyBlock(withJoints); // a longer array next round
+        }
+    }
+
+    [Fact]
     public void Reading_a_renderers_material_gives_it_its_own_copy_once()
     {
         var (a, b, shared) = TwoRenderersSharingAMaterial();

@@ -1,3 +1,4 @@
+using SpatialHome.Fixtures;
 using System.Numerics;
 using SpatialHome.Engine;
 using SpatialHome.Engine.Audio;
@@ -94,7 +95,7 @@ public class DirectorHandlerTests : DirectorHarness
     [Fact]
     public void A_missing_video_clip_stops_the_start_step_before_anything_is_bound_or_sent()
     {
-        LoadScene(() => D = DirectorSceneParts.AddBareDirector());
+        LoadScene(() => D = BareDirector.Add());
         var d = D;
         d.videoClip = null;
         Step();
@@ -110,7 +111,7 @@ public class DirectorHandlerTests : DirectorHarness
     public void The_start_step_logs_the_clip_sets_the_slider_to_zero_and_shows_the_first_desk_content()
     {
         HueController d = null!;
-        LoadScene(() => d = DirectorSceneParts.AddBareDirector());
+        LoadScene(() => d = BareDirector.Add());
         d.lightsilider2!.value = 0.7f;
         Step();
         Assert.Contains("LIFE_OF_PI-clip21111111", Logs.Messages);

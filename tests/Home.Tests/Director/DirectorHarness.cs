@@ -1,3 +1,4 @@
+using SpatialHome.Fixtures;
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
@@ -32,7 +33,7 @@ public abstract class DirectorHarness : BridgeHarness
     /// <summary>Loads the bare director, lets the start colour arrive and forgets it; <paramref name="arrange"/> runs before the start step.</summary>
     protected HueController StartDirector(Action<HueController>? arrange = null)
     {
-        LoadScene(() => D = DirectorSceneParts.AddBareDirector());
+        LoadScene(() => D = BareDirector.Add());
         arrange?.Invoke(D);
         Step();
         Settle();
@@ -89,14 +90,7 @@ public abstract class DirectorHarness : BridgeHarness
     }
 
     /// <summary>The hues that reached the bridge for a light, in arrival order.</summary>
-    protected int[] HuesAt(int light)
-    {
-        string suffix = "/lights/" + light.ToString(CultureInfo.InvariantCulture) + "/state";
-        return Bridge.Requests
-            .Where(r => r.Method == "PUT" && r.Path.EndsWith(suffix, StringComparison.Ordinal))
-            .Select(r => JsonDocument.Parse(r.Body).RootElement.GetProperty("hue").GetInt32())
-            .ToArray();
-    }
+    protected int[] HuesAt(int light) => Lights.HuesAt(light);
 
     /// <summary>The hues that reached the bridge, the same for every light 1 to 4.</summary>
     protected int[] HuesAtEveryLight()

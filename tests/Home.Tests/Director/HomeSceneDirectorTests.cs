@@ -1,3 +1,4 @@
+using SpatialHome.Fixtures;
 using System.Numerics;
 using SpatialHome.Engine;
 using SpatialHome.Engine.UI;
@@ -44,14 +45,14 @@ public class HomeSceneDirectorTests : DirectorHarness
         Assert.Empty(Logs.Errors);
         Assert.Contains("LIFE_OF_PI-clip21111111", Logs.Messages);
         Assert.Equal(60, Application.targetFrameRate);
-        for (int id = 1; id <= 4; id++) Assert.Equal(33000, Bridge.GetLightState(id)!.Value.hue);
+        Lights.AssertEveryLightHue(33000);
 
         Assert.Equal(2, d.visualmarkers2.Count);
         Assert.Equal(3, d.visualmarkers3.Count);
         Assert.Equal(3, d.LAUNCHER.Count);
         Assert.Equal(3, d.SNS.Count);
         Assert.Equal(6, d.marker_insects.Count);
-        Assert.Equal(DirectorSceneParts.MovieClipNames[0], d.movidevideoplayer!.clip!.name);
+        Assert.Equal(DirectorScene.MovieClipNames[0], d.movidevideoplayer!.clip!.name);
         Assert.True(d.sencebgm!.isPlaying);
         Assert.NotNull(d.marker_insects_root!.transform.Find("3_marker/Image/Image (1)")!.sceneObject.GetComponent<Image>());
         Assert.NotNull(d.marker_insects_root.transform.Find("3_marker/Image/Image (2)")!.sceneObject.GetComponent<Image>());
@@ -73,7 +74,7 @@ public class HomeSceneDirectorTests : DirectorHarness
         Assert.True(d.workonparant.activeInHierarchy);
         Assert.True(d.visualmarkers2[0].activeInHierarchy);
         Assert.Equal("work", d.visualmakerwork!.GetComponent<Visualmakerswithhome>()!.title!.text);
-        for (int id = 1; id <= 4; id++) Assert.Equal(35000, Bridge.GetLightState(id)!.Value.hue);
+        Lights.AssertEveryLightHue(35000);
 
         Look(1, Wall(0.6f), 30);
         Settle();
@@ -83,7 +84,7 @@ public class HomeSceneDirectorTests : DirectorHarness
         Assert.True(d.workofffirst!.activeInHierarchy);
         Assert.Equal("home", d.visualmakerwork.GetComponent<Visualmakerswithhome>()!.title!.text);
         // The launcher content shows its music page at start: the launcher's first hue.
-        for (int id = 1; id <= 4; id++) Assert.Equal(12000, Bridge.GetLightState(id)!.Value.hue);
+        Lights.AssertEveryLightHue(12000);
 
         // One request per lamp for each change (the start colour, work, home), however long the markers were held.
         Assert.Equal([33000, 35000, 12000], HuesAt(1));
@@ -103,7 +104,7 @@ public class HomeSceneDirectorTests : DirectorHarness
         Assert.Equal("movie", d.visualmakerhome!.GetComponent<Visualmakerswithhome>()!.title!.text);
         Assert.All(d.visualmarkers3[2].GetComponentsInChildren<Image>(), i => Assert.Equal(Color.white, i.color));
         Assert.False(d.sencebgm!.isPlaying);
-        for (int id = 1; id <= 4; id++) Assert.Equal(22000, Bridge.GetLightState(id)!.Value.hue);
+        Lights.AssertEveryLightHue(22000);
         // The movie plays on its screen (and on the cinema of the desk, which shows the same texture).
         Step(5);
         Assert.True(d.movidevideoplayer!.isPlaying);

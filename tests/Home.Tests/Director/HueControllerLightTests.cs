@@ -1,3 +1,4 @@
+using SpatialHome.Fixtures;
 using SpatialHome.Engine;
 using SpatialHome.Engine.IO;
 using SpatialHome.Home.Director;
@@ -14,7 +15,7 @@ public class HueControllerLightTests : BridgeHarness
 
     HueController LoadDirector()
     {
-        LoadScene(() => _director = DirectorSceneParts.AddBareDirector());
+        LoadScene(() => _director = BareDirector.Add());
         return _director;
     }
 

@@ -1,3 +1,4 @@
+using SpatialHome.Fixtures;
 using System.Numerics;
 using SpatialHome.Engine;
 using SpatialHome.Engine.Audio;
@@ -175,7 +176,7 @@ public class MarkerStepTests : DirectorHarness
             d.SNS[2].SetActive(true);
             d.lastsnsshowobj = d.SNS[2];
             d.visualmarkers3[2].SetActive(true); // the movie too
-            d.movidevideoplayer!.clip = DirectorSceneParts.BareClip("DESPICABLE_ME_2");
+            d.movidevideoplayer!.clip = BareDirector.Clip("DESPICABLE_ME_2");
         });
         Frame("1");
         Assert.Equal("False", d.TEXT1!.text);

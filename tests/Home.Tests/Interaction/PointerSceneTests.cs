@@ -4,13 +4,15 @@ using SpatialHome.Glasses;
 using SpatialHome.Home.Interaction;
 using SpatialHome.Home.Scenes;
 using SpatialHome.Home.Tests.Director;
+using SpatialHome.Testing;
+using static SpatialHome.Testing.Tolerance;
 
 namespace SpatialHome.Home.Tests.Interaction;
 
 /// <summary>The home scene's lasers, reticles and pointer test bench, with the director's light bridge on loopback.</summary>
 public class PointerSceneTests : BridgeHarness
 {
-    static readonly Vector3 Hand = new(0.2f, 1.2f, 0.3f);
+    static readonly Vector3 Hand = TestInput.DefaultHand;
 
     GlassesRig Rig => GlassesRuntime.Rig;
 
@@ -19,9 +21,6 @@ public class PointerSceneTests : BridgeHarness
         HomeScenes.RegisterAll(Runtime.Scenes);
         Runtime.Scenes.Load(HomeScenes.Home);
     }
-
-    static void Aim(Vector3 target)
-        => GlassesRuntime.State.rightController.pose = new Pose(Hand, Maths.LookRotation(target - Hand, Maths.Up));
 
     static SceneObject Bench(string name) => SceneObject.Find(PointerPart.PointerBenchName + "/" + name)!;
 
@@ -52,14 +51,14 @@ public class PointerSceneTests : BridgeHarness
         var target = box.GetComponent<PointerTestTarget>()!;
         var rest = box.transform.localScale;
         Step(); // the bench subscribes in its start step
-        Aim(box.transform.position);
+        Wearer.PointAt(box.transform.position);
         Step(40);
         Assert.Equal(rest * 1.15f, box.transform.localScale);
 
         var reticle = Under<BrightLaserReticle>(ControllerAnchorEnum.RightLaser);
         var hit = Rig.rightLaserRaycaster.currentHit;
         Assert.Same(box, reticle.HitTarget);
-        Assert.True(Vector3.Distance(hit.worldPosition, reticle.transform.position) < 1e-4f);
+        Near(hit.worldPosition, reticle.transform.position);
 
         var renderer = Under<FlexLaserVisual>(ControllerAnchorEnum.RightLaser).GetComponent<MeshRenderer>()!;
         var last = renderer.GetRenderedVectorArray(FlexLaserVisual.LineJointProperty)[100];
@@ -67,11 +66,27 @@ public class PointerSceneTests : BridgeHarness
         float expected = d * MathF.Max(0.2f, 0.95f - 0.02f * d) * 100f / 101f;
         Assert.Equal(expected, Vector3.Distance(Hand, new Vector3(last.X, last.Y, last.Z)), 3);
 
-        GlassesRuntime.State.rightController.buttons |= ControllerButton.Trigger;
-        Step(3);
-        GlassesRuntime.State.rightController.buttons &= ~ControllerButton.Trigger;
-        Step();
+        Wearer.Click(heldFrames: 3);
         Assert.Equal(1, target.clicks);
+    }
+
+    [Fact]
+    public void A_reset_of_the_input_lets_go_of_a_held_press_without_a_click()
+    {
+        LoadHome();
+        Step();
+        var box = Bench("PointerTestBox_B");
+        var target = box.GetComponent<PointerTestTarget>()!;
+        Wearer.ClickOn(box);
+        Assert.Equal(1, target.clicks);
+
+        Wearer.PointAt(box).Hold(frames: 5);
+        Wearer.Reset();
+        Step(3);
+        Assert.Equal(1, target.clicks);
+        Assert.Null(GlassesRuntime.State.rightController.pose);
+        Assert.Equal(ControllerButton.None, GlassesRuntime.State.rightController.buttons);
+        Assert.False(Rig.rightLaserRaycaster.currentHit.isValid);
     }
 
     [Fact]
@@ -79,7 +94,7 @@ public class PointerSceneTests : BridgeHarness
     {
         LoadHome();
         var field = Bench("PointerTestCanvas/PointerTestField");
-        Aim(field.transform.position);
+        Wearer.PointAt(field.transform.position);
         Step(3);
         var reticle = Under<BrightLaserReticle>(ControllerAnchorEnum.RightLaser);
         Assert.Same(field, reticle.HitTarget);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpatialHome.Engine;
+using SpatialHome.Fixtures;
 using SpatialHome.Engine.Tweening;
 using SpatialHome.Glasses;
 using SpatialHome.Home.UI;

@@ -12,8 +12,6 @@ namespace SpatialHome.Home.Tests.Ui;
 /// <summary>The hover widgets of the home scene, tried with the scene's own laser and reticle.</summary>
 public class HoverScenePartTests : BridgeHarness
 {
-    static readonly Vector3 Hand = new(0.2f, 1.2f, 0.3f);
-
     void LoadHome()
     {
         HomeScenes.RegisterAll(Runtime.Scenes);
@@ -23,17 +21,6 @@ public class HoverScenePartTests : BridgeHarness
 
     /// <summary>An object of the part by its path under the part's root, active or not.</summary>
     static SceneObject Part(string path) => SceneObject.Find(HoverWidgetsPart.RootName)!.transform.Find(path)!.sceneObject;
-
-    static void Aim(Vector3 target)
-        => GlassesRuntime.State.rightController.pose = new Pose(Hand, Maths.LookRotation(target - Hand, Maths.Up));
-
-    void Click()
-    {
-        GlassesRuntime.State.rightController.buttons |= ControllerButton.Trigger;
-        Step();
-        GlassesRuntime.State.rightController.buttons &= ~ControllerButton.Trigger;
-        Step();
-    }
 
     static readonly Type[] WidgetTypes =
     [
@@ -74,13 +61,13 @@ public class HoverScenePartTests : BridgeHarness
         int pulses = GlassesInput.HapticPulses.Count;
 
         // Point 4 cm right of the button's centre.
-        Aim(button.transform.TransformPoint(new Vector3(0.04f, 0f, 0f)));
+        Wearer.PointAt(button.transform.TransformPoint(new Vector3(0.04f, 0f, 0f)));
         Step(90);
         Assert.Equal(pulses + 1, GlassesInput.HapticPulses.Count);
         Assert.True(bg.localPosition.X > startPos.X + 2f, bg.localPosition.ToString());
         Assert.Equal(startScale.X * 1.1f, bg.localScale.X, 3);
 
-        Aim(new Vector3(2f, 3f, 2f));
+        Wearer.PointAt(new Vector3(2f, 3f, 2f));
         Step(60);
         Assert.Equal(startPos.X, bg.localPosition.X, 4);
         Assert.Equal(startScale.X, bg.localScale.X, 4);
@@ -96,35 +83,37 @@ public class HoverScenePartTests : BridgeHarness
         var toys = Part(HoverWidgetsPart.ToysViewName);
         Assert.True(cards.activeInHierarchy);
 
-        Aim(Part(HoverWidgetsPart.TabsName + "/Tab_Toys").transform.position);
+        Wearer.PointAt(Part(HoverWidgetsPart.TabsName + "/Tab_Toys").transform.position);
         Step(5);
-        Click();
+        Wearer.Click();
         Assert.True(toys.activeInHierarchy);
         Assert.False(cards.activeInHierarchy);
         Assert.False(videos.activeInHierarchy);
 
-        Aim(Part(HoverWidgetsPart.TabsName + "/Tab_Cards").transform.position);
+        Wearer.PointAt(Part(HoverWidgetsPart.TabsName + "/Tab_Cards").transform.position);
         Step(5);
-        Click();
+        Wearer.Click();
         Assert.True(cards.activeInHierarchy);
         Assert.False(toys.activeInHierarchy);
 
-        Aim(Part(HoverWidgetsPart.CardsViewName + "/Card_1").transform.position);
+        Wearer.PointAt(Part(HoverWidgetsPart.CardsViewName + "/Card_1").transform.position);
         Step(5);
-        Click();
+        Wearer.Click();
         Assert.True(videos.activeInHierarchy);
         Assert.False(cards.activeInHierarchy);
         Assert.Empty(Logs.Errors);
     }
 
     [Fact]
-    public void The_pet_button_makes_the_pet_jump()
+    public void The_pet_button_makes_the_pet_dragon_jump()
     {
         LoadHome();
-        var animator = Part(HoverWidgetsPart.PetName).GetComponent<Animator>()!;
-        Aim(Part(HoverWidgetsPart.LauncherName + "/Btn_Pet").transform.position);
+        var dragon = SceneObject.Find(PetDragonPart.DragonName)!;
+        Assert.NotNull(dragon.GetComponent<SpatialHome.Home.Effects.DragonSound>());
+        var animator = dragon.GetComponent<Animator>()!;
+        Wearer.PointAt(Part(HoverWidgetsPart.LauncherName + "/Btn_Pet").transform.position);
         Step(5);
-        Click();
+        Wearer.Click();
         Assert.True(animator.GetCurrentStateInfo().IsName(ButtonHoverPet.JumpState));
         Assert.Empty(Logs.Errors);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SpatialHome.Engine;
 using SpatialHome.Engine.Tweening;
+using SpatialHome.Fixtures;
 using SpatialHome.Glasses;
 using SpatialHome.Home.Interaction;
 using SpatialHome.Testing;
@@ -17,13 +18,7 @@ public abstract class HoverTestBase : GlassesHarness
     protected static readonly Vector3 Away = new(3f, 1.5f, 2f);
 
     /// <summary>An object with a box collider and an interactive item.</summary>
-    public static ARInteractiveItem MakeItem(string name, Vector3 at, Vector3 size)
-    {
-        var o = new SceneObject(name);
-        o.transform.position = at;
-        o.AddComponent<BoxCollider>().size = size;
-        return o.AddComponent<ARInteractiveItem>();
-    }
+    public static ARInteractiveItem MakeItem(string name, Vector3 at, Vector3 size) => HoverButton.MakeItem(name, at, size);
 
     /// <summary>
     /// A reticle that the test places by hand: attached under the anchor one level down, on an inactive

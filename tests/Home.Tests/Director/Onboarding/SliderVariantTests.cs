@@ -1,3 +1,4 @@
+using SpatialHome.Fixtures;
 using System.Numerics;
 using SpatialHome.Engine;
 using SpatialHome.Engine.UI;
@@ -28,7 +29,7 @@ public class SliderVariantTests : GlassesHarness
             area1 = Area("Area1", new Vector3(0f, 1.6f, 3f));
             area2 = Area("Area2", new Vector3(0f, 1.6f, -3f));
             var ui = new SceneObject("Ui").transform;
-            add(DirectorSceneParts.LightSlider("slider1", ui), DirectorSceneParts.LightSlider("slider2", ui));
+            add(BareDirector.LightSlider("slider1", ui), BareDirector.LightSlider("slider2", ui));
         });
         SetHead(new Vector3(0f, 1.6f, 0f), 90f);
         Step();

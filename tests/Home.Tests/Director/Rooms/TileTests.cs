@@ -1,3 +1,4 @@
+using SpatialHome.Fixtures;
 using System.Numerics;
 using SpatialHome.Engine;
 using SpatialHome.Engine.Events;
@@ -112,7 +113,7 @@ public class TileTests : Harness
         (TileFixture F, SelecterTableHome T) made = default;
         LoadScene(() =>
         {
-            d = DirectorSceneParts.AddBareDirector();
+            d = BareDirector.Add();
             made = TileFixture.Make<SelecterTableHome>("WeatherICON", TableHome);
             made.T.hueController = d;
         });
@@ -345,7 +346,7 @@ public class TileTests : Harness
             video = f.icon.sceneObject.AddComponent<Engine.Video.VideoPlayer>();
             video.playOnAwake = false;
             video.isLooping = true;
-            video.clip = DirectorSceneParts.BareClip("WorkClip");
+            video.clip = BareDirector.Clip("WorkClip");
         });
 
         t.OnPointerEnter(TileFixture.Event);

@@ -5,16 +5,25 @@ using SpatialHome.Engine.UI;
 using SpatialHome.Home.Interaction;
 using SpatialHome.Home.UI;
 
-namespace SpatialHome.Home.Tests.Ui;
+namespace SpatialHome.Fixtures;
 
 public enum Member { Simple, Gun, Pet, Profile, SimpleCard, Sonic, Web }
 
 /// <summary>
-/// One button of the hover family at <see cref="HoverTestBase"/>'s target point: a 0.3 m collider with
-/// the item on the root, and below it a pixel frame (scale 0.001) holding the background and main part.
+/// One button of the hover family at a point: a 0.3 m collider with the item on the root, and below it a
+/// pixel frame (scale 0.001) holding the background and main part.
 /// </summary>
 public sealed class HoverButton
 {
+    /// <summary>An object with a box collider and an interactive item.</summary>
+    public static ARInteractiveItem MakeItem(string name, Vector3 at, Vector3 size)
+    {
+        var o = new SceneObject(name);
+        o.transform.position = at;
+        o.AddComponent<BoxCollider>().size = size;
+        return o.AddComponent<ARInteractiveItem>();
+    }
+
     public static readonly Vector3 BgStartPos = new(10f, -5f, 0f);
     public static readonly Vector3 BgStartScale = new(2f, 2f, 1f);
     public static readonly Vector3 MainStartScale = new(3f, 3f, 3f);
@@ -36,7 +45,7 @@ public sealed class HoverButton
     public static HoverButton Build(Member member, Vector3 at)
     {
         var b = new HoverButton { member = member };
-        b.item = HoverTestBase.MakeItem("Button_" + member, at, new Vector3(0.3f, 0.3f, 0.02f));
+        b.item = MakeItem("Button_" + member, at, new Vector3(0.3f, 0.3f, 0.02f));
         var root = b.item.sceneObject;
         var frame = new SceneObject("Frame", root.transform);
         frame.transform.localScale = new Vector3(FrameScale);

@@ -3,15 +3,14 @@ using SpatialHome.Engine.Audio;
 using SpatialHome.Engine.UI;
 using SpatialHome.Engine.Video;
 using SpatialHome.Glasses;
+using SpatialHome.Home.Director;
+using SpatialHome.Home.Scenes;
 
-namespace SpatialHome.Home.Director;
+namespace SpatialHome.Fixtures;
 
-/// <summary>Scene content of the director.</summary>
-public static class DirectorSceneParts
+/// <summary>The director with every reference it needs as bare objects, for tests of its steps.</summary>
+public static class BareDirector
 {
-    /// <summary>Names of the three movie clips that pick the movie light scenes.</summary>
-    public static readonly string[] MovieClipNames = ["LIFE_OF_PI-clip2", "AVATAR-0608", "DESPICABLE_ME_2"];
-
     /// <summary>
     /// Adds the house configuration loader and a director with every reference it needs, as bare objects
     /// without looks: rooms, panels, labels, content lists, movie player, music, insects, home desk, debug
@@ -20,7 +19,7 @@ public static class DirectorSceneParts
     /// the room edge; both room parents stay as they are until a first marker is seen. Call inside a scene
     /// build.
     /// </summary>
-    public static HueController AddBareDirector(Transform? parent = null)
+    public static HueController Add(Transform? parent = null)
     {
         var loader = new SceneObject("HouseoffsetconfigLoader", parent).AddComponent<HouseoffsetconfigLoader>();
 
@@ -92,7 +91,7 @@ public static class DirectorSceneParts
         d.lastmovieshowobj = screen;
 
         var player = On<VideoPlayer>("movidevideoplayer", screen.transform);
-        player.clip = BareClip(MovieClipNames[0]);
+        player.clip = Clip(DirectorScene.MovieClipNames[0]);
         d.movidevideoplayer = player;
         d.videoClip = player.clip;
         var music = new SceneObject("sencebgm", parent).AddComponent<AudioSource>();
@@ -205,7 +204,7 @@ public static class DirectorSceneParts
     }
 
     /// <summary>A one-frame black clip with a name (the bare director shows no video).</summary>
-    public static VideoClip BareClip(string name) => VideoClip.Create(name, 2, 2, 30, 1, _ => new Color[4]);
+    public static VideoClip Clip(string name) => VideoClip.Create(name, 2, 2, 30, 1, _ => new Color[4]);
 
     static SceneObject Hidden(SceneObject o)
     {
