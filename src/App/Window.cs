@@ -23,7 +23,8 @@ public sealed class Window(AppOptions options)
 
     /// <summary>
     /// Benchmark switch (environment): "scene" runs unpaced, "empty" runs unpaced and draws only the clear
-    /// colour. Either way the closing log lines give the frame rate reached.
+    /// colour, "bare" opens a window that only clears and swaps, without the engine. Each way the closing
+    /// log lines give the frame rate reached.
     /// </summary>
     public const string BenchVariable = "SPATIAL_HOME_BENCH";
 
@@ -42,6 +43,7 @@ public sealed class Window(AppOptions options)
             throw new AppException("--frames 0 draws no frame to save as --screenshot");
         if (DisplayProbe.WhyNot() is { } why) throw new AppException(why);
         string bench = Environment.GetEnvironmentVariable(BenchVariable) ?? "";
+        if (bench == "bare") return BareWindow.Run(options.Frames ?? 600, WarmUpFrames);
         bool drawNothing = bench == "empty";
         var pacer = new FramePacer(unpaced: bench is "scene" or "empty", WarmUpFrames);
 

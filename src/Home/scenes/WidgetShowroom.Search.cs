@@ -11,7 +11,7 @@ public sealed record SearchObjects(
     Transform[] Slots, SceneObject[] Cards);
 
 /// <summary>
-/// A collapsed search bar hanging below the view from an anchor that follows the head; touching it flies it
+/// A collapsed search bar hanging high in the view from an anchor that follows the head; touching it flies it
 /// up above a results surface, and pressing and releasing the surface sends it back and flies ten result
 /// cards, small in a pile at first, to their slots at full size.
 /// </summary>
@@ -21,8 +21,11 @@ sealed class SearchPart : ScenePart<SearchObjects>
     public const string HeadCenterName = "SearchHeadCenter";
     public const string BarName = "SearchBar";
     public const string BackgroundName = "SearchBackground";
-    /// <summary>The collapsed bar's place under the head anchor.</summary>
-    public static readonly Vector3 BarOffset = new(0f, -0.32f, 1.1f);
+    /// <summary>
+    /// The collapsed bar's place under the head anchor: high in the view, so that on its way back from the
+    /// open place it passes above the laser that has just pressed the surface (crossing it would open it again).
+    /// </summary>
+    public static readonly Vector3 BarOffset = new(0f, 0.3f, 1.1f);
     public static readonly Vector3 BackgroundAt = new(0f, 1.55f, 1.75f);
     public static readonly Vector3 OpenAt = new(0f, 2.0f, 1.7f);
     public static readonly Vector2 BackgroundSize = new(1.35f, 0.75f);
@@ -44,7 +47,8 @@ sealed class SearchPart : ScenePart<SearchObjects>
         bar.transform.localPosition = BarOffset;
         bar.AddComponent<BoxCollider>().size = new Vector3(0.5f, 0.08f, 0.02f);
         bar.AddComponent<head_follow>().HeadCenter = anchor;
-        var face = HomeUi.Canvas("Face", bar.transform, Vector3.Zero, Quaternion.Identity, new Vector2(500f, 80f));
+        // Bar and cards draw after the half-clear surface, wherever they stand from the eye.
+        var face = HomeUi.Canvas("Face", bar.transform, Vector3.Zero, Quaternion.Identity, new Vector2(500f, 80f), sortingOrder: 1);
         HomeUi.Panel("Plate", face, 0, 0, 500, 80, new Color(0.12f, 0.14f, 0.2f, 0.92f)).raycastTarget = false;
         HomeUi.Panel("Lens", face, -210, 0, 34, 34, HomeUi.Accent).raycastTarget = false;
         HomeUi.Label("Hint", face, 30, 0, 400, 60, "Search", 34, HomeUi.Dim, UIAnchor.MiddleLeft).raycastTarget = false;
@@ -98,7 +102,7 @@ sealed class SearchPart : ScenePart<SearchObjects>
         card.transform.localScale = new Vector3(CardScaleAtStart);
         float hue = i / 10f;
         var tint = Color.HSVToRGB(hue, 0.55f, 0.9f);
-        var face = HomeUi.Canvas("Face", card.transform, Vector3.Zero, Quaternion.Identity, new Vector2(220f, 270f));
+        var face = HomeUi.Canvas("Face", card.transform, Vector3.Zero, Quaternion.Identity, new Vector2(220f, 270f), sortingOrder: 1);
         HomeUi.Panel("Plate", face, 0, 0, 220, 270, new Color(0.14f, 0.16f, 0.22f, 0.95f)).raycastTarget = false;
         HomeUi.Panel("Thumb", face, 0, 35, 196, 170, tint).raycastTarget = false;
         HomeUi.Label("Title", face, 0, -90, 200, 50, Titles[i], 30, HomeUi.Ink).raycastTarget = false;
