@@ -35,7 +35,7 @@ sealed class PointerPart : ScenePart<PointerObjects>
     }
 
     /// <summary>The beam of one laser raycaster, on a child of the raycaster's object so that a carrier finds it there.</summary>
-    static FlexLaserVisual AddLaser(GlassesRig rig, ControllerAnchorEnum anchor, string name)
+    internal static FlexLaserVisual AddLaser(GlassesRig rig, ControllerAnchorEnum anchor, string name)
     {
         var laserObject = new SceneObject(name);
         rig.AttachToAnchor(laserObject, anchor);
@@ -51,7 +51,7 @@ sealed class PointerPart : ScenePart<PointerObjects>
     }
 
     /// <summary>A reticle with its three looks, resting 2.5 m ahead of the anchor when nothing is hit.</summary>
-    static BrightLaserReticle AddReticle(GlassesRig rig, ControllerAnchorEnum anchor, string name)
+    internal static BrightLaserReticle AddReticle(GlassesRig rig, ControllerAnchorEnum anchor, string name)
     {
         var reticleObject = new SceneObject(name);
         rig.AttachToAnchor(reticleObject, anchor);

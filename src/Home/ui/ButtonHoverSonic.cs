@@ -68,7 +68,9 @@ public class ButtonHoverSonic : Component
     {
         ishovered = false;
         HoverFeedback.Rest(BG.transform, startPos, startScale, Main.transform, startScaleMain);
-        silhouette.GetComponent<Graphic>()!.TweenColor(defaultmaincolor, ColorDuration).SetEase(Ease.OutExpo);
+        // A scene unload disables the item (which raises out) after the silhouette's graphic is gone.
+        if (silhouette.GetComponent<Graphic>() is { } graphic)
+            graphic.TweenColor(defaultmaincolor, ColorDuration).SetEase(Ease.OutExpo);
     }
 
     public void OnClick()
