@@ -24,6 +24,7 @@ public sealed class AppHost(AppOptions options)
             catch (Exception e) { throw new AppException($"cannot use data folder '{dir}': {e.Message}"); }
             Application.persistentDataPath = Path.GetFullPath(dir);
         }
+        else if (Application.DefaultDataPath() is null) throw new AppException(new NoDataFolderException().Message);
         if (options.Seed is { } seed) Rng.Seed(seed);
         SpatialHome.Engine.Gallery.DesktopGalleryPicker.ImagePath = options.GalleryImage;
 
