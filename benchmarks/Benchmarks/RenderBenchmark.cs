@@ -29,12 +29,28 @@ public static partial class RenderBenchmark
             Console.WriteLine("render: skipped: no DISPLAY and no xvfb-run");
             return;
         }
-        double? empty = Measure(dll, "empty", display), scene = Measure(dll, "scene", display);
+        // Interleaved rounds, so that a change in the machine's load hits every mode alike; medians reported.
+        const int rounds = 3;
+        var figures = new Dictionary<string, List<double>> { ["bare"] = [], ["empty"] = [], ["scene"] = [] };
+        for (int round = 0; round < rounds; round++)
+            foreach (var (mode, list) in figures)
+                if (Measure(dll, mode, display) is { } fps) list.Add(fps);
+        double? bare = Median(figures["bare"]), empty = Median(figures["empty"]), scene = Median(figures["scene"]);
         string where = display ? $"display {Environment.GetEnvironmentVariable("DISPLAY")}" : "Xvfb";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"default scene in the room, 1280x720 on {where}: {Fps(scene)} (empty window: {Fps(empty)}) (goal: at least 60 fps)"));
-        if (scene is { } s && empty is { } e && e > 0)
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {1000 / s:F2} ms a frame, of which {1000 / s - 1000 / e:F2} ms drawing the scene"));
+            $"default scene in the room, 1280x720 on {where}, median of {rounds} interleaved rounds: {Fps(scene)} (goal: at least 60 fps)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  window that only clears and swaps: {Fps(bare)}; the app drawing nothing: {Fps(empty)}"));
+        if (scene is { } s && bare is { } b && b > 0)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  scene / bare window: {s / b:P0} (goal: at least 50%); {1000 / s:F2} ms a frame, of which {1000 / s - 1000 / b:F2} ms beyond the bare window"));
+    }
+
+    static double? Median(List<double> xs)
+    {
+        if (xs.Count == 0) return null;
+        xs.Sort();
+        return xs[xs.Count / 2];
     }
 
     static string Fps(double? fps) => fps is { } f ? string.Create(CultureInfo.InvariantCulture, $"{f:F0} fps") : "no figure";
@@ -55,7 +71,7 @@ public static partial class RenderBenchmark
                 Console.WriteLine($"render ({mode}): exit {rc}\n{output}");
                 return null;
             }
-            Console.WriteLine($"  {mode}: {m.Groups[2].Value} B of managed memory allocated a frame (goal: 0)");
+            if (mode == "scene") Console.WriteLine($"  scene: {m.Groups[2].Value} B of managed memory allocated a frame (goal: 0)");
             return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
         }
         finally { try { Directory.Delete(data, true); } catch (IOException) { } }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using SpatialHome.App.Frames;
 using SpatialHome.App.Room;
 using SpatialHome.Engine;
 using SpatialHome.Engine.Net;
@@ -13,6 +14,7 @@ public sealed class AppHost(AppOptions options)
 {
     public int Run()
     {
+        if (options.Screenshot is { } shot && ScreenCapture.Problem(shot) is { } bad) throw new AppException(bad);
         if (options.DataDir is { } dir)
         {
             try { Directory.CreateDirectory(dir); }
@@ -95,8 +97,12 @@ public sealed class AppHost(AppOptions options)
         int frames = options.Frames ?? 600;
         float dt = options.FixedDt ?? 1f / 60f;
         var clock = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) rt.Step(dt);
-        Log.Info($"ran {frames} frames headless in {clock.Elapsed.TotalSeconds:F2} s");
+        // SIGTERM and Ctrl+C end the run after the frame, as they close the window; the teardown then runs as usual.
+        using var signals = new TerminationSignals();
+        int i = 0;
+        for (; i < frames && !signals.Requested; i++) rt.Step(dt);
+        if (signals.Signal is { } signal) Log.Info($"headless: stopped by {signal} after {i} frames");
+        Log.Info($"ran {i} frames headless in {clock.Elapsed.TotalSeconds:F2} s");
         return 0;
     }
 }

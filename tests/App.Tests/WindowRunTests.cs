@@ -155,6 +155,17 @@ public class WindowRunTests : IDisposable
         Assert.True(Png.Load(shot).DistinctColours() > 50, "the last frame was not saved");
     }
 
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void A_termination_signal_ends_a_headless_run_with_the_embedded_bridge(string signal)
+    {
+        var run = _app.RunAndTerminate(["--headless", "--frames", "2000000000"], "light bridge: simulator", signal);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains($"headless: stopped by SIG{signal}", run.Stdout);
+        Assert.Contains("light bridge: light 1", run.Stdout); // the teardown ran: the simulator said its lights and stopped
+    }
+
     [DisplayFact]
     public void Without_a_cjk_font_or_a_sound_device_the_app_says_so_once_and_runs_on()
     {
@@ -189,6 +200,8 @@ public class WindowRunTests : IDisposable
         { ["--scene", "Nowhere", "--headless", "--frames", "1"], 1, "error: no scene named 'Nowhere'" },
         { ["--frames", "0", "--screenshot", "a.png"], 1, "error: --frames 0 draws no frame" },
         { ["--headless", "--script", "missing.txt"], 1, "error: missing.txt: cannot read the script" },
+        { ["--screenshot", "", "--frames", "1"], 1, "error: --screenshot needs a file name" },
+        { ["--screenshot", "x.txt", "--frames", "1"], 1, "error: --screenshot 'x.txt': the file must end in .png" },
     };
 
     [Theory]

@@ -3,7 +3,8 @@ using System.Globalization;
 
 namespace SpatialHome.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>Log levels. Debug lines (per-frame traces) reach captures and files but not the console by default.</summary>
+public enum LogLevel { Debug = -1, Info, Warning, Error }
 
 public interface ILogSink
 {
@@ -28,6 +29,18 @@ public static class Log
     }
     public static void ClearSinks() { lock (s_lock) s_sinks = []; }
 
+    public static void Debug(object? message) => Write(LogLevel.Debug, message);
+
+    /// <summary>Whether a debug line would reach any sink, so that per-frame traces can skip building their text.</summary>
+    public static bool IsDebugEnabled
+    {
+        get
+        {
+            foreach (var s in s_sinks)
+                if (s is not ConsoleLogSink c || ConsoleLogSink.Enabled && c.MinimumLevel <= LogLevel.Debug) return true;
+            return false;
+        }
+    }
     public static void Info(object? message) => Write(LogLevel.Info, message);
     public static void Warning(object? message) => Write(LogLevel.Warning, message);
     public static void Error(object? message) => Write(LogLevel.Error, message);

@@ -234,7 +234,9 @@ public sealed class Mesh : Asset
     /// <summary>Per-vertex normals from the triangles that use each vertex, weighted by triangle area.</summary>
     public void RecalculateNormals()
     {
-        var n = new Vector3[_vertices.Length];
+        // Nothing outside holds the normals array (the getter copies), so a mesh reshaped every frame reuses it.
+        var n = _normals.Length == _vertices.Length ? _normals : new Vector3[_vertices.Length];
+        Array.Clear(n);
         foreach (var tris in _subMeshes)
             for (int t = 0; t + 2 < tris.Length; t += 3)
             {

@@ -23,7 +23,7 @@ public sealed record WidgetGridObjects(CanvasManager Manager, Canvas Canvas, IRe
 /// Widgets fade when dragged far from the grid.
 /// </summary>
 [ScenePart(WidgetShowroom.Name, Order = 200)]
-sealed class WidgetGridPart : ScenePart<WidgetGridObjects>
+public sealed class WidgetGridPart : ScenePart<WidgetGridObjects>
 {
     public const string CanvasName = "WidgetGridCanvas";
     public const string GridPlateName = "GridPlate";

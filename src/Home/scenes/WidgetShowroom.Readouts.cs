@@ -11,7 +11,7 @@ public sealed record ReadoutObjects(
     Text Clock, Text Hour, Text Minute, Text Distance, Text Size, Text Message, Text Counter, InputField Field, Button Count);
 
 /// <summary>
-/// A panel low on the left: a clock with a blinking colon, the hour and minute written at start, the
+/// A panel high on the left: a clock with a blinking colon, the hour and minute written at start, the
 /// panel's distance from the head and its scale, a fixed message, and a counter that counts to the number
 /// typed into its field when the button is pressed.
 /// </summary>
@@ -19,7 +19,7 @@ public sealed record ReadoutObjects(
 sealed class ReadoutsPart : ScenePart<ReadoutObjects>
 {
     public const string RootName = "Readouts";
-    public static readonly Vector3 PanelAt = new(-1.15f, 1.08f, 1.9f);
+    public static readonly Vector3 PanelAt = new(-1.15f, 2.0f, 1.9f);
 
     protected override ReadoutObjects Build(SceneBuild scene) => BuildReadouts();
 

@@ -11,7 +11,7 @@ public sealed record SearchObjects(
     Transform[] Slots, SceneObject[] Cards);
 
 /// <summary>
-/// A collapsed search bar hanging below the view from an anchor that follows the head; touching it flies it
+/// A collapsed search bar hanging high in the view from an anchor that follows the head; touching it flies it
 /// up above a results surface, and pressing and releasing the surface sends it back and flies ten result
 /// cards, small in a pile at first, to their slots at full size.
 /// </summary>
@@ -21,8 +21,11 @@ sealed class SearchPart : ScenePart<SearchObjects>
     public const string HeadCenterName = "SearchHeadCenter";
     public const string BarName = "SearchBar";
     public const string BackgroundName = "SearchBackground";
-    /// <summary>The collapsed bar's place under the head anchor.</summary>
-    public static readonly Vector3 BarOffset = new(0f, -0.32f, 1.1f);
+    /// <summary>
+    /// The collapsed bar's place under the head anchor: high in the view, so that on its way back from the
+    /// open place it passes above the laser that has just pressed the surface (crossing it would open it again).
+    /// </summary>
+    public static readonly Vector3 BarOffset = new(0f, 0.3f, 1.1f);
     public static readonly Vector3 BackgroundAt = new(0f, 1.55f, 1.75f);
     public static readonly Vector3 OpenAt = new(0f, 2.0f, 1.7f);
     public static readonly Vector2 BackgroundSize = new(1.35f, 0.75f);
