@@ -12,6 +12,9 @@ namespace SpatialHome.App;
 /// <summary>Sets the engine up from the options, loads the first scene and runs the frame loop.</summary>
 public sealed class AppHost(AppOptions options)
 {
+    /// <summary>How long the app waits at the end for light requests on their way.</summary>
+    public static readonly TimeSpan QuitWait = TimeSpan.FromSeconds(2);
+
     public int Run()
     {
         if (options.Screenshot is { } shot && ScreenCapture.Problem(shot) is { } bad) throw new AppException(bad);
@@ -28,8 +31,10 @@ public sealed class AppHost(AppOptions options)
         try { return RunScenes(embedded); }
         finally
         {
-            // Let requests still on their way arrive before the bridge (or the process) goes.
-            WebRequest.WaitForPending(TimeSpan.FromSeconds(5));
+            // The latest wanted light states go out, and requests still on their way may arrive, before the
+            // bridge (or the process) goes; the wait is bounded, as a bridge may never answer.
+            Application.NotifyQuitting();
+            WebRequest.WaitForPending(QuitWait);
             if (embedded is not null)
             {
                 foreach (var (id, s) in embedded.Lights)
@@ -51,8 +56,8 @@ public sealed class AppHost(AppOptions options)
         if (string.IsNullOrWhiteSpace(address)) address = null;
         string? key = Environment.GetEnvironmentVariable(BridgeSettings.KeyVariable);
         if (string.IsNullOrEmpty(key)) key = null;
-        if (address is not null && !BridgeSettings.IsValidAddress(address))
-            throw new AppException($"the bridge address '{address}' is not HOST or HOST:PORT ({BridgeSettings.AddressVariable} or --bridge)");
+        if (address is not null && BridgeSettings.AddressProblem(address) is { } why)
+            throw new AppException($"the bridge address '{LogText.Clean(address, 200)}' is refused: {why} (from {(options.Bridge is null ? BridgeSettings.AddressVariable : "--bridge")})");
         if (key is not null && !BridgeSettings.IsValidKey(key))
             throw new AppException($"{BridgeSettings.KeyVariable} must hold only letters and digits");
 

@@ -72,6 +72,8 @@ public sealed class ConsoleLogSink : ILogSink
     {
         if (!Enabled || level < MinimumLevel) return;
         var w = level == LogLevel.Info ? Console.Out : Console.Error;
+        // A line that carries outside text must not drive the terminal.
+        message = LogText.Escape(message, keepNewLines: true);
         w.WriteLine(level == LogLevel.Info ? message : $"[{level}] {message}");
     }
 }

@@ -95,7 +95,23 @@ public static class Application
     /// <summary>Where the app runs: the desktop unless a test plays the phone (reset with the engine).</summary>
     public static RuntimePlatform platform { get => s_platform; set => s_platform = value; }
 
-    static Application() => Runtime.ProcessReset += () => s_platform = RuntimePlatform.Desktop;
+    static Application() => Runtime.ProcessReset += () => { s_platform = RuntimePlatform.Desktop; quitting = null; };
+
+    /// <summary>Raised once when the app is about to end (the window closed, a signal, the last frame), before the teardown.</summary>
+    public static event Action? quitting;
+
+    /// <summary>Called by the app as it ends: raises <see cref="quitting"/> once.</summary>
+    public static void NotifyQuitting()
+    {
+        var handlers = quitting;
+        quitting = null;
+        if (handlers is null) return;
+        foreach (var h in handlers.GetInvocationList())
+        {
+            try { ((Action)h)(); }
+            catch (Exception e) { Log.Error($"a quitting handler failed: {e}"); }
+        }
+    }
 
     public static bool isPaused => Runtime.Current.IsPaused;
     public static bool isPlaying => true;

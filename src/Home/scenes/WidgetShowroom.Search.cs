@@ -47,7 +47,8 @@ sealed class SearchPart : ScenePart<SearchObjects>
         bar.transform.localPosition = BarOffset;
         bar.AddComponent<BoxCollider>().size = new Vector3(0.5f, 0.08f, 0.02f);
         bar.AddComponent<head_follow>().HeadCenter = anchor;
-        var face = HomeUi.Canvas("Face", bar.transform, Vector3.Zero, Quaternion.Identity, new Vector2(500f, 80f));
+        // Bar and cards draw after the half-clear surface, wherever they stand from the eye.
+        var face = HomeUi.Canvas("Face", bar.transform, Vector3.Zero, Quaternion.Identity, new Vector2(500f, 80f), sortingOrder: 1);
         HomeUi.Panel("Plate", face, 0, 0, 500, 80, new Color(0.12f, 0.14f, 0.2f, 0.92f)).raycastTarget = false;
         HomeUi.Panel("Lens", face, -210, 0, 34, 34, HomeUi.Accent).raycastTarget = false;
         HomeUi.Label("Hint", face, 30, 0, 400, 60, "Search", 34, HomeUi.Dim, UIAnchor.MiddleLeft).raycastTarget = false;
@@ -101,7 +102,7 @@ sealed class SearchPart : ScenePart<SearchObjects>
         card.transform.localScale = new Vector3(CardScaleAtStart);
         float hue = i / 10f;
         var tint = Color.HSVToRGB(hue, 0.55f, 0.9f);
-        var face = HomeUi.Canvas("Face", card.transform, Vector3.Zero, Quaternion.Identity, new Vector2(220f, 270f));
+        var face = HomeUi.Canvas("Face", card.transform, Vector3.Zero, Quaternion.Identity, new Vector2(220f, 270f), sortingOrder: 1);
         HomeUi.Panel("Plate", face, 0, 0, 220, 270, new Color(0.14f, 0.16f, 0.22f, 0.95f)).raycastTarget = false;
         HomeUi.Panel("Thumb", face, 0, 35, 196, 170, tint).raycastTarget = false;
         HomeUi.Label("Title", face, 0, -90, 200, 50, Titles[i], 30, HomeUi.Ink).raycastTarget = false;
