@@ -24,6 +24,37 @@ public sealed class AppHost(AppOptions options)
             catch (Exception e) { throw new AppException($"cannot use data folder '{dir}': {e.Message}"); }
             Application.persistentDataPath = Path.GetFullPath(dir);
         }
+        else if (Application.DefaultDataPath() is null) throw new AppException(new NoDataFolderException().Message);
+        using var fileLog = OpenFileLog();
+        try { return RunAll(); }
+        finally
+        {
+            Log.Flush();
+            if (fileLog is not null) Log.RemoveSink(fileLog);
+        }
+    }
+
+    /// <summary>The file log of this run: every line, repeats included, in the data folder.</summary>
+    public const string LogFileName = "spatial-home.log";
+
+    static FileLogSink? OpenFileLog()
+    {
+        try
+        {
+            var sink = new FileLogSink(Path.Combine(Application.persistentDataPath, LogFileName), append: false);
+            Log.AddSink(sink);
+            Log.Info($"log: {sink.path}");
+            return sink;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Log.Warning($"log: cannot write the log file in '{Application.persistentDataPath}': {e.Message}; the console only");
+            return null;
+        }
+    }
+
+    int RunAll()
+    {
         if (options.Seed is { } seed) Rng.Seed(seed);
         SpatialHome.Engine.Gallery.DesktopGalleryPicker.ImagePath = options.GalleryImage;
 

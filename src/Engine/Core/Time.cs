@@ -74,20 +74,27 @@ public static class Application
 
     static string? s_dataPath;
 
-    /// <summary>The folder for the app's own files. A setting: the command line or SPATIAL_HOME_DATA, else the user's data folder.</summary>
+    /// <summary>
+    /// The folder for the app's own files. A setting: the command line or SPATIAL_HOME_DATA, else the user's
+    /// own data folder ($XDG_DATA_HOME/spatial-home, else ~/.local/share/spatial-home). Never a folder that
+    /// other users share; with no home folder at all, reading it fails with <see cref="NoDataFolderException"/>.
+    /// </summary>
     public static string persistentDataPath
     {
-        get => s_dataPath ??= DefaultDataPath();
+        get => s_dataPath ??= DefaultDataPath() ?? throw new NoDataFolderException();
         set => s_dataPath = value;
     }
 
-    static string DefaultDataPath()
+    /// <summary>The user's own data folder for the app, or none when neither XDG_DATA_HOME nor HOME names one.</summary>
+    public static string? DefaultDataPath()
     {
         var env = Environment.GetEnvironmentVariable("SPATIAL_HOME_DATA");
         if (!string.IsNullOrWhiteSpace(env)) return env;
-        var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        if (string.IsNullOrEmpty(baseDir)) baseDir = Path.GetTempPath();
-        return Path.Combine(baseDir, "spatial-home");
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "spatial-home");
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (!string.IsNullOrWhiteSpace(home) && Path.IsPathRooted(home)) return Path.Combine(home, ".local", "share", "spatial-home");
+        return null;
     }
 
     static RuntimePlatform s_platform = RuntimePlatform.Desktop;
@@ -118,3 +125,7 @@ public static class Application
 }
 
 public enum RuntimePlatform { Desktop, Android }
+
+/// <summary>No data folder for the app: no setting, and no home folder to put one in.</summary>
+public sealed class NoDataFolderException()
+    : InvalidOperationException("no folder for the app's files: neither XDG_DATA_HOME nor HOME is set; set SPATIAL_HOME_DATA or give --data-dir");

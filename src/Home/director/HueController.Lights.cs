@@ -66,6 +66,7 @@ public partial class HueController : Component
         }
         finally
         {
+            if (completed && outcome.delivered) AcknowledgedLights.Record(lightID1, state);
             lightGate.Finished(lightID1, ticket, !completed ? LightOutcome.Stopped : outcome.delivered ? LightOutcome.Delivered : LightOutcome.Failed);
         }
     }

@@ -47,8 +47,7 @@ sealed class SearchPart : ScenePart<SearchObjects>
         bar.transform.localPosition = BarOffset;
         bar.AddComponent<BoxCollider>().size = new Vector3(0.5f, 0.08f, 0.02f);
         bar.AddComponent<head_follow>().HeadCenter = anchor;
-        // Bar and cards draw after the half-clear surface, wherever they stand from the eye.
-        var face = HomeUi.Canvas("Face", bar.transform, Vector3.Zero, Quaternion.Identity, new Vector2(500f, 80f), sortingOrder: 1);
+        var face = HomeUi.Canvas("Face", bar.transform, Vector3.Zero, Quaternion.Identity, new Vector2(500f, 80f));
         HomeUi.Panel("Plate", face, 0, 0, 500, 80, new Color(0.12f, 0.14f, 0.2f, 0.92f)).raycastTarget = false;
         HomeUi.Panel("Lens", face, -210, 0, 34, 34, HomeUi.Accent).raycastTarget = false;
         HomeUi.Label("Hint", face, 30, 0, 400, 60, "Search", 34, HomeUi.Dim, UIAnchor.MiddleLeft).raycastTarget = false;
@@ -58,9 +57,12 @@ sealed class SearchPart : ScenePart<SearchObjects>
         var bgCollider = background.AddComponent<BoxCollider>();
         bgCollider.size = new Vector3(BackgroundSize.X, BackgroundSize.Y, 0.02f);
         bgCollider.enabled = false; // armed when the bar opens
-        var bgFace = HomeUi.Canvas("Face", background.transform, new Vector3(0f, 0f, 0.01f), Quaternion.Identity, BackgroundSize * 1000f);
-        HomeUi.Panel("Surface", bgFace, 0, 0, BackgroundSize.X * 1000f, BackgroundSize.Y * 1000f, new Color(0.06f, 0.08f, 0.13f, 0.75f)).raycastTarget = false;
-        HomeUi.Label("Caption", bgFace, 0, -340, 1200, 50, "Press and release here to close the search", 26, HomeUi.Dim).raycastTarget = false;
+        // The half-clear surface hangs 15 cm behind its collider: transparent things draw far to near, and so
+        // it is farther than every card, also those at the sides.
+        // Taller than the collider at the bottom, so that its caption shows below the cards.
+        var bgFace = HomeUi.Canvas("Face", background.transform, new Vector3(0f, -0.05f, 0.15f), Quaternion.Identity, new Vector2(1350f, 850f));
+        HomeUi.Panel("Surface", bgFace, 0, 0, 1350f, 850f, new Color(0.06f, 0.08f, 0.13f, 0.75f)).raycastTarget = false;
+        HomeUi.Label("Caption", bgFace, 0, -385, 1200, 50, "Press and release here to close the search", 28, HomeUi.Dim).raycastTarget = false;
 
         var pop = bar.AddComponent<SearchPop>();
         pop.TargetPos = targetPos;
@@ -102,7 +104,7 @@ sealed class SearchPart : ScenePart<SearchObjects>
         card.transform.localScale = new Vector3(CardScaleAtStart);
         float hue = i / 10f;
         var tint = Color.HSVToRGB(hue, 0.55f, 0.9f);
-        var face = HomeUi.Canvas("Face", card.transform, Vector3.Zero, Quaternion.Identity, new Vector2(220f, 270f), sortingOrder: 1);
+        var face = HomeUi.Canvas("Face", card.transform, Vector3.Zero, Quaternion.Identity, new Vector2(220f, 270f));
         HomeUi.Panel("Plate", face, 0, 0, 220, 270, new Color(0.14f, 0.16f, 0.22f, 0.95f)).raycastTarget = false;
         HomeUi.Panel("Thumb", face, 0, 35, 196, 170, tint).raycastTarget = false;
         HomeUi.Label("Title", face, 0, -90, 200, 50, Titles[i], 30, HomeUi.Ink).raycastTarget = false;
