@@ -192,9 +192,9 @@ internal static class TemplateGym
 
     static SmartAngleCard AngleCard(Transform parent, string name, Vector3 at, Sprite picture, (Transform centre, Transform forward) head, HovertemplateButtonV2 h2)
     {
-        var canvas = HomeUi.Canvas(name, parent, at, Quaternion.Identity, new Vector2(300f, 210f));
-        HomeUi.Panel("Frame", canvas, 0, 0, 300, 210, Night).raycastTarget = false;
-        HomeUi.Panel("Picture", canvas, 0, 0, 280, 190, Color.white, picture).raycastTarget = false;
+        var canvas = HomeUi.Canvas(name, parent, at, Quaternion.Identity, new Vector2(240f, 168f));
+        HomeUi.Panel("Frame", canvas, 0, 0, 240, 168, Night).raycastTarget = false;
+        HomeUi.Panel("Picture", canvas, 0, 0, 224, 152, Color.white, picture).raycastTarget = false;
         var card = canvas.sceneObject.AddComponent<SmartAngleCard>();
         card.HeadCenter = head.centre;
         card.HeadForward = head.forward;
