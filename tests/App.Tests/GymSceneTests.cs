@@ -49,8 +49,8 @@ public class GymSceneTests : IDisposable
     static bool Shows((byte R, byte G, byte B) pixel, (byte R, byte G, byte B) plate)
         => Math.Abs(pixel.R - plate.R) + Math.Abs(pixel.G - plate.G) + Math.Abs(pixel.B - plate.B) < 60;
 
-    static readonly string[] Buttons = ["Btn_Photos", "Btn_Music", "Btn_Games", "Btn_Friends", "Btn_Reload"];
-    static readonly (byte, byte, byte)[] Plates = [(64, 140, 242), (242, 115, 89), (102, 199, 102), (158, 115, 242), (242, 184, 64)];
+    static readonly string[] Buttons = ["Btn_Photos", "Btn_Music", "Btn_Games", "Btn_Friends", "Btn_Reload", "Btn_Home"];
+    static readonly (byte, byte, byte)[] Plates = [(64, 140, 242), (242, 115, 89), (102, 199, 102), (158, 115, 242), (242, 184, 64), (51, 184, 184)];
 
     [DisplayFact]
     public void The_gym_shows_its_template_buttons_cards_models_and_tiles()

@@ -20,9 +20,11 @@ public class GymLoadTests : BridgeHarness
         Step(3);
         Assert.Equal(Hovertemplate_button_reload.GymScene, Runtime.Scenes.Active!.name);
         Assert.False(door.IsAlive());
-        Assert.Equal(5, SceneObject.FindAllOfType<Hovertemplate_button>().Length);
-        Runtime.Scenes.Load(HomeScenes.Home);
+        Assert.Equal(6, SceneObject.FindAllOfType<Hovertemplate_button>().Length);
+        // The gym's last button leads back.
+        SceneObject.FindFirstOfType<SceneDoor>()!.OnPointerClick(new SpatialHome.Engine.Events.PointerEventData(null));
         Step(3);
+        Assert.Equal(HomeScenes.Home, Runtime.Scenes.Active!.name);
         Assert.Empty(Logs.Errors);
     }
 }
