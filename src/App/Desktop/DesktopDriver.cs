@@ -267,8 +267,9 @@ public sealed class DesktopDriver : IGlassesDriver
         Buttons(s);
         TouchPad(s);
         Hand(s);
-        Sightings = Tracker.Update(s.head.position, s.head.forward);
-        foreach (var seen in Sightings)
+        var sightings = Tracker.Update(s.head.position, s.head.forward);
+        Sightings = sightings;
+        foreach (var seen in sightings)
             s.SetTrackedImage(seen.Index, seen.State switch
             {
                 MarkerState.Tracking => TrackingState.Tracking,

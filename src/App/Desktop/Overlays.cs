@@ -84,9 +84,13 @@ public static class StatusLine
     /// report (the desktop's and a script's alike) by number and name, the world anchors unless they track,
     /// a body motion under way, the frame rate.
     /// </summary>
+    // The line is built every frame into one builder, and a new string is made only when it reads differently.
+    static readonly StringBuilder s_builder = new();
+    static string s_last = "";
+
     public static string Text(DesktopDriver d, GlassesState state, double fps, string over = "")
     {
-        var sb = new StringBuilder();
+        var sb = s_builder.Clear();
         if (d.HandMode)
             sb.Append("hands (").Append(d.ActiveHand == HandEnum.Left ? "left, " : "right, ")
                 .Append(GestureName(GlassesHands.GetHand(d.ActiveHand).currentGesture)).Append(')');
@@ -105,8 +109,9 @@ public static class StatusLine
         if (over.Length > 0) sb.Append("  |  over: ").Append(over);
         if (state.worldAnchorTracking != TrackingState.Tracking)
             sb.Append("  |  anchors ").Append(BodyMotion.WorldTrackingName(state.worldAnchorTracking));
-        sb.Append(string.Create(CultureInfo.InvariantCulture, $"  |  {fps:F0} fps  |  F1: controls"));
-        return sb.ToString();
+        sb.Append(CultureInfo.InvariantCulture, $"  |  {fps:F0} fps  |  F1: controls");
+        if (!sb.Equals(s_last.AsSpan())) s_last = sb.ToString();
+        return s_last;
     }
 
     /// <summary>A haptic pulse shows at least this long in the status line, so that a short one can be seen.</summary>
@@ -131,7 +136,7 @@ public static class StatusLine
             if (img.trackingState != which) continue;
             sb.Append(any ? ", " : title);
             any = true;
-            sb.Append(img.databaseIndex.ToString(CultureInfo.InvariantCulture));
+            sb.Append(CultureInfo.InvariantCulture, $"{img.databaseIndex}");
             if (img.databaseIndex >= 0 && img.databaseIndex < SimRoom.Markers.Count) sb.Append(' ').Append(SimRoom.Markers[img.databaseIndex].Label);
             if (d.Tracker.Pinned.Contains(img.databaseIndex)) sb.Append(" (pinned)");
         }

@@ -19,6 +19,9 @@ public sealed class FrameDrawer : IDisposable
     readonly RoomRenderer _room = new();
     readonly SceneRenderer _scene;
 
+    LampFeed? _lampsFor;
+    Func<int, LampLight?>? _lampLight;
+
     public FrameDrawer() => _scene = new SceneRenderer(_gpu, _shader, _fonts);
 
     /// <summary>The clear colour when no camera says otherwise.</summary>
@@ -34,7 +37,8 @@ public sealed class FrameDrawer : IDisposable
         _fonts.Refresh();
         ClearBackground(Frame.ToDraw(cam?.backgroundColor ?? DefaultBackground));
         BeginMode3D(view.Camera);
-        _room.Draw(view, lamps.Get, driver.Sightings);
+        if (!ReferenceEquals(lamps, _lampsFor)) (_lampsFor, _lampLight) = (lamps, lamps.Get); // one delegate, not one a frame
+        _room.Draw(view, _lampLight!, driver.Sightings);
         _scene.Draw(view);
         HandRenderer.Draw();
         EndMode3D();
