@@ -46,7 +46,9 @@ public sealed class FrameDrawer : IDisposable
         GuiRenderer.Draw(_fonts);
         PhoneCompanion.DrawCursor();
         StatusLine.Draw(_fonts, StatusLine.Text(driver, fps, pointerOver));
-        if (driver.HelpVisible) HelpOverlay.Draw(_fonts);
+        if (driver.HelpVisible) HelpOverlay.Draw(_fonts, driver.HelpPage);
+        driver.HelpPages = HelpOverlay.Pages(_fonts).Count;
+        if (driver.SceneListVisible) SceneListOverlay.Draw(_fonts, driver);
     }
 
     /// <summary>Ends the frame for the caches (after the frame is shown).</summary>
