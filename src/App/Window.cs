@@ -34,6 +34,9 @@ public sealed class Window(AppOptions options)
     public DesktopDriver Driver { get; } = new();
     public PointerReport Pointer { get; } = new();
 
+    /// <summary>The termination signals to watch (the app's own, registered at its start); the window registers its own when none.</summary>
+    public TerminationSignals? Signals { get; init; }
+
     /// <summary>The lamps' light, by light id.</summary>
     public LampFeed Lamps = LampFeed.Off;
 
@@ -56,7 +59,8 @@ public sealed class Window(AppOptions options)
         var capture = new ScreenCapture(options.Screenshot);
         GlassesRuntime.AddDriver(Driver);
         // A termination signal or Ctrl+C closes the window like its close button: the frame ends, the screenshot is saved.
-        using var signals = new TerminationSignals();
+        using var own = Signals is null ? new TerminationSignals() : null;
+        var signals = Signals ?? own!;
         try
         {
             var clock = Stopwatch.StartNew();
