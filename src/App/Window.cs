@@ -54,7 +54,9 @@ public sealed class Window(AppOptions options)
         var drawer = new FrameDrawer();
         var audio = AudioOutput.Open(buffer => AudioOutput.ReadMixed(buffer, MaxAudioBacklogFrames));
         var taps = new KeyTaps();
-        var input = new RaylibInput(taps);
+        var buttons = new ButtonTaps();
+        using var rawButtons = RawButtons.TryOpen();
+        var input = new RaylibInput(taps, buttons);
         var feed = new EngineInputFeed();
         var capture = new ScreenCapture(options.Screenshot);
         GlassesRuntime.AddDriver(Driver);
@@ -69,10 +71,13 @@ public sealed class Window(AppOptions options)
                 bool closing = WindowShouldClose() || Driver.QuitRequested || signals.Requested;
                 pacer.BeginWork(clock.Elapsed.TotalSeconds);
                 taps.Begin();
-                feed.Feed(taps);
+                buttons.Begin(rawButtons);
+                feed.Feed(taps, buttons);
                 Driver.FieldOfView = Camera.main?.fieldOfView ?? 60f;
                 Driver.Sample(input, pacer.RealDt);
-                GUI.SetPointer(GetMousePosition(), IsMouseButtonDown(MouseButton.Left), IsMouseButtonPressed(MouseButton.Left), IsMouseButtonReleased(MouseButton.Left));
+                bool tap = buttons.Tapped(0);
+                GUI.SetPointer(GetMousePosition(), IsMouseButtonDown(MouseButton.Left) || tap, IsMouseButtonPressed(MouseButton.Left) || tap,
+                    IsMouseButtonReleased(MouseButton.Left) || buttons.TapReleased(0));
                 rt.Step(pacer.StepDt(options.FixedDt));
                 Pointer.Update(Driver);
                 audio.Pump();
