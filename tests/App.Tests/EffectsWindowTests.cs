@@ -1,26 +1,15 @@
 using System.Numerics;
-using SpatialHome.App.Render;
 using SpatialHome.Home.Scenes;
 
 namespace SpatialHome.App.Tests;
 
 /// <summary>The fireworks of the home and the video-coloured sparks of the effects showroom, seen in screenshots.</summary>
-public class EffectsWindowTests : IDisposable
+public class EffectsWindowTests : AppTest
 {
-    readonly AppProcess _app = new();
-
-    public void Dispose()
-    {
-        _app.Dispose();
-        GC.SuppressFinalize(this);
-    }
-
-    static readonly View Start = new(new Vector3(0, 1.6f, 0), Quaternion.Identity, 60f, 1280, 720);
-
     /// <summary>Pixels in a box around a world point (half sizes in pixels) that pass the test.</summary>
     static int Count(Png png, Vector3 world, int halfW, int halfH, Func<(byte R, byte G, byte B), bool> test)
     {
-        var p = Start.ToScreen(world)!.Value;
+        var p = StartView.ToScreen(world)!.Value;
         int n = 0;
         for (int y = Math.Max(0, (int)p.Y - halfH); y < Math.Min(png.Height, (int)p.Y + halfH); y++)
             for (int x = Math.Max(0, (int)p.X - halfW); x < Math.Min(png.Width, (int)p.X + halfW); x++)
@@ -31,9 +20,7 @@ public class EffectsWindowTests : IDisposable
     Png Shot(string name, params string[] args)
     {
         var file = _app.PathIn(name + ".png");
-        var run = _app.Run([.. args, "--fixed-dt", "0.0166667", "--screenshot", file]);
-        Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.DoesNotContain("Exception", run.Stdout + run.Stderr);
+        RunClean([.. args, "--fixed-dt", "0.0166667", "--screenshot", file]);
         return Png.Load(file);
     }
 
@@ -59,10 +46,10 @@ public class EffectsWindowTests : IDisposable
         // screen carry the video's strong blues and oranges.
         static bool Colourful((byte R, byte G, byte B) c) => Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) > 100;
         // Rows between the screen's lower edge and the desk's far edge, across the fountain.
-        int top = (int)Start.ToScreen(EffectsShowroomPart.ScreenAt - new Vector3(0f, EffectsShowroomPart.ScreenSize.Y / 2f, 0f))!.Value.Y + 4;
+        int top = (int)StartView.ToScreen(EffectsShowroomPart.ScreenAt - new Vector3(0f, EffectsShowroomPart.ScreenSize.Y / 2f, 0f))!.Value.Y + 4;
         var desk = App.Room.SimRoom.DeskCentre + new Vector3(0f, App.Room.SimRoom.DeskSize.Y / 2f, App.Room.SimRoom.DeskSize.Z / 2f);
-        int bottom = (int)Start.ToScreen(desk)!.Value.Y - 4;
-        var middle = Start.ToScreen(EffectsShowroomPart.VideoSparksAt)!.Value;
+        int bottom = (int)StartView.ToScreen(desk)!.Value.Y - 4;
+        var middle = StartView.ToScreen(EffectsShowroomPart.VideoSparksAt)!.Value;
         int sparks = 0;
         for (int y = top; y < bottom; y++)
             for (int x = (int)middle.X - 200; x < (int)middle.X + 200; x++)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using SpatialHome.App.Render;
@@ -7,58 +6,31 @@ using SpatialHome.Engine;
 namespace SpatialHome.App.Tests;
 
 /// <summary>The window's on-screen GUI under the real mouse (moved and pressed with xdotool) and the camera it shows.</summary>
-public class PlatformWindowTests : IDisposable
+public class PlatformWindowTests : AppTest
 {
-    readonly AppProcess _app = new();
-
-    public void Dispose()
-    {
-        _app.Dispose();
-        GC.SuppressFinalize(this);
-    }
-
     static readonly Vector3 YellowCube = new(0f, 1.3f, 2.2f);
-
-    static string Run(string file, params string[] args)
-    {
-        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return output.Trim();
-    }
-
-    static void WaitFor(Func<string> output, string text, Process p)
-    {
-        var until = DateTime.UtcNow + AppProcess.DefaultTimeout;
-        while (!output().Contains(text, StringComparison.Ordinal) && DateTime.UtcNow < until && !p.HasExited) Thread.Sleep(50);
-    }
 
     [MouseFact]
     public void A_real_mouse_click_on_the_gui_button_switches_the_screen_to_the_overview_camera()
     {
         var headShot = _app.PathIn("head.png");
-        var head = _app.Run("--scene", "PlatformShowroom", "--frames", "30", "--screenshot", headShot);
-        Assert.True(head.ExitCode == 0, head.ToString());
+        RunOk("--scene", "PlatformShowroom", "--frames", "30", "--screenshot", headShot);
 
         var overviewShot = _app.PathIn("overview.png");
         var clickAt = PlatformShowroom.CameraButton.center;
         var run = _app.RunWhile(["--scene", "PlatformShowroom", "--screenshot", overviewShot], (p, output) =>
         {
-            WaitFor(output, "platform showroom: ready", p);
-            string window = Run("xdotool", "search", "--sync", "--pid", p.Id.ToString(CultureInfo.InvariantCulture), "--name", "Spatial Home")
-                .Split('\n')[^1];
-            Run("xdotool", "mousemove", "--window", window, ((int)clickAt.X).ToString(CultureInfo.InvariantCulture), ((int)clickAt.Y).ToString(CultureInfo.InvariantCulture));
+            Xdotool.WaitFor(output, "platform showroom: ready", p);
+            string window = Xdotool.WindowOf(p);
+            Xdotool.Run("mousemove", "--window", window, ((int)clickAt.X).ToString(CultureInfo.InvariantCulture), ((int)clickAt.Y).ToString(CultureInfo.InvariantCulture));
             Thread.Sleep(300);
             // Held across a few frames: the window polls the button once a frame.
-            Run("xdotool", "mousedown", "1");
+            Xdotool.Run("mousedown", "1");
             Thread.Sleep(200);
-            Run("xdotool", "mouseup", "1");
-            WaitFor(output, "gui: camera button clicked", p);
+            Xdotool.Run("mouseup", "1");
+            Xdotool.WaitFor(output, "gui: camera button clicked", p);
             Thread.Sleep(300);
-            using var kill = Process.Start(new ProcessStartInfo("kill", ["-TERM", p.Id.ToString(CultureInfo.InvariantCulture)]) { UseShellExecute = false });
-            kill?.WaitForExit();
+            Xdotool.Terminate(p);
         });
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("gui: camera button clicked, overview camera on", run.Stdout);
@@ -68,7 +40,7 @@ public class PlatformWindowTests : IDisposable
         Assert.True(Png.MeanDifference(a, b) > 8, "the overview camera shows the same picture as the head");
         // The yellow cube stands where each camera's own projection puts it.
         static bool Yellow((byte R, byte G, byte B) c) => c.R > 150 && c.G > 120 && c.B < 90;
-        var headView = new View(new Vector3(0, 1.6f, 0), Quaternion.Identity, 60f, 1280, 720);
+        var headView = StartView;
         var overview = new View(new Vector3(0f, 4f, -1f), Maths.Euler(55f, 0f, 0f), 60f, 1280, 720);
         var inHead = headView.ToScreen(YellowCube)!.Value;
         var inOverview = overview.ToScreen(YellowCube)!.Value;
