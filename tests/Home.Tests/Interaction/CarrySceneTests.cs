@@ -14,8 +14,7 @@ public class CarrySceneTests : BridgeHarness
 
     void LoadHome()
     {
-        HomeScenes.RegisterAll(Runtime.Scenes);
-        Runtime.Scenes.Load(HomeScenes.Home);
+        LoadHomeScene();
         Step();
     }
 
