@@ -69,7 +69,7 @@ public class WindowAimTests : AppTest
             script.Append(CultureInfo.InvariantCulture, $"frame {f + 2} log aim {i}; mouse {F(p.X)} {F(p.Y)}\n");
         }
         WriteScript("aim.txt", script.ToString());
-        var run = RunOk("--frames", (20 + aims.Count * Every).ToString(CultureInfo.InvariantCulture), "--fixed-dt", "0.0166667", "--script", "aim.txt");
+        var run = RunOk("--frames", (20 + aims.Count * Every).ToString(CultureInfo.InvariantCulture), "--fixed-dt", "0.0166667", "--seed", "1", "--script", "aim.txt");
 
         // What the pointer is over just before the head moves on to the next aim: the last pointer line before that mark.
         var lines = run.Stdout.Split('\n');

@@ -24,7 +24,7 @@ public class WindowDrawOrderTests : AppTest
     public void A_near_tile_shows_over_a_far_label_that_sorts_after_it()
     {
         var shot = _app.PathIn("depth.png");
-        RunOk("--scene", "Showroom", "--frames", "20", "--fixed-dt", "0.0166667", "--screenshot", shot);
+        RunOk("--scene", "Showroom", "--frames", "20", "--fixed-dt", "0.0166667", "--seed", "1", "--screenshot", shot);
         var png = Png.Load(shot);
         var tile = At(png, AppScenes.NearTile);
         Assert.True(tile.B > 150 && tile.R < 100, $"the near tile shows {tile}, not its blue");
@@ -40,7 +40,7 @@ public class WindowDrawOrderTests : AppTest
         var button = PlaceInHome("setcolor");
         WriteScript("laser.txt", $"frame 1 controller aim {F(button.X)} {F(button.Y)} {F(button.Z)}\n");
         var shot = _app.PathIn("laser.png");
-        RunOk("--frames", "40", "--fixed-dt", "0.0166667", "--script", "laser.txt", "--screenshot", shot);
+        RunOk("--frames", "40", "--fixed-dt", "0.0166667", "--seed", "1", "--script", "laser.txt", "--screenshot", shot);
         var png = Png.Load(shot);
 
         // The controller rests beside and below the head; the beam's last stretch before the button lies over the panel.
