@@ -49,14 +49,3 @@ public class PlatformWindowTests : AppTest
         Assert.False(Yellow(b.At((int)inHead.X, (int)inHead.Y)), "the overview still shows the cube where the head saw it");
     }
 }
-
-/// <summary>A window test that moves the real mouse: needs a display and xdotool; skipped, with the reason, without them.</summary>
-public sealed class MouseFactAttribute : FactAttribute
-{
-    public MouseFactAttribute()
-    {
-        if (AppProcess.NoDisplayReason is { } why) Skip = why;
-        else if (!(Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, "xdotool"))))
-            Skip = "xdotool is not installed: the test moves and presses the real mouse with it";
-    }
-}
