@@ -12,15 +12,9 @@ public class CarryWindowTests : AppTest
 
     static double YellowShare(Png png, Vector2 centre, int half)
     {
-        int yellow = 0, all = 0;
-        for (int y = (int)centre.Y - half; y <= (int)centre.Y + half; y++)
-            for (int x = (int)centre.X - half; x <= (int)centre.X + half; x++)
-            {
-                if (x < 0 || y < 0 || x >= png.Width || y >= png.Height) continue;
-                all++;
-                if (Yellow(png.At(x, y))) yellow++;
-            }
-        return all == 0 ? 0 : (double)yellow / all;
+        int x = (int)centre.X, y = (int)centre.Y;
+        var box = png.Box(x - half, y - half, x + half, y + half).ToList();
+        return box.Count == 0 ? 0 : (double)box.Count(Yellow) / box.Count;
     }
 
     [DisplayFact]

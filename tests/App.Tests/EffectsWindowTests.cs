@@ -10,11 +10,8 @@ public class EffectsWindowTests : AppTest
     static int Count(Png png, Vector3 world, int halfW, int halfH, Func<(byte R, byte G, byte B), bool> test)
     {
         var p = StartView.ToScreen(world)!.Value;
-        int n = 0;
-        for (int y = Math.Max(0, (int)p.Y - halfH); y < Math.Min(png.Height, (int)p.Y + halfH); y++)
-            for (int x = Math.Max(0, (int)p.X - halfW); x < Math.Min(png.Width, (int)p.X + halfW); x++)
-                if (test(png.At(x, y))) n++;
-        return n;
+        int x = (int)p.X, y = (int)p.Y;
+        return png.Box(x - halfW, y - halfH, x + halfW - 1, y + halfH - 1).Count(test);
     }
 
     Png Shot(string name, params string[] args)
@@ -50,10 +47,7 @@ public class EffectsWindowTests : AppTest
         var desk = App.Room.SimRoom.DeskCentre + new Vector3(0f, App.Room.SimRoom.DeskSize.Y / 2f, App.Room.SimRoom.DeskSize.Z / 2f);
         int bottom = (int)StartView.ToScreen(desk)!.Value.Y - 4;
         var middle = StartView.ToScreen(EffectsShowroomPart.VideoSparksAt)!.Value;
-        int sparks = 0;
-        for (int y = top; y < bottom; y++)
-            for (int x = (int)middle.X - 200; x < (int)middle.X + 200; x++)
-                if (Colourful(png.At(x, y))) sparks++;
+        int sparks = png.Box((int)middle.X - 200, top, (int)middle.X + 199, bottom - 1).Count(Colourful);
         Assert.True(sparks > 40, $"{sparks} coloured pixels where the fountain rises");
         var screen = Count(png, EffectsShowroomPart.ScreenAt, 60, 40, Colourful);
         Assert.True(screen > 1000, $"{screen} coloured pixels on the video screen");

@@ -10,15 +10,7 @@ public class WindowDrawOrderTests : AppTest
 
     /// <summary>Any pixel within two of the point matching the test.</summary>
     static bool Near(Png png, Vector2 p, Func<(byte R, byte G, byte B), bool> test)
-    {
-        for (int dy = -2; dy <= 2; dy++)
-            for (int dx = -2; dx <= 2; dx++)
-            {
-                int x = (int)p.X + dx, y = (int)p.Y + dy;
-                if (x >= 0 && y >= 0 && x < png.Width && y < png.Height && test(png.At(x, y))) return true;
-            }
-        return false;
-    }
+        => png.Box((int)p.X - 2, (int)p.Y - 2, (int)p.X + 2, (int)p.Y + 2).Any(test);
 
     [DisplayFact]
     public void A_near_tile_shows_over_a_far_label_that_sorts_after_it()

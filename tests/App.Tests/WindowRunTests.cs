@@ -100,13 +100,7 @@ public class WindowRunTests : AppTest
     }
 
     static List<(byte R, byte G, byte B)> Region(Png png, Vector2 a, Vector2 b)
-    {
-        var list = new List<(byte, byte, byte)>();
-        for (int y = (int)MathF.Min(a.Y, b.Y); y <= (int)MathF.Max(a.Y, b.Y); y++)
-            for (int x = (int)MathF.Min(a.X, b.X); x <= (int)MathF.Max(a.X, b.X); x++)
-                if (x >= 0 && y >= 0 && x < png.Width && y < png.Height) list.Add(png.At(x, y));
-        return list;
-    }
+        => png.Box((int)MathF.Min(a.X, b.X), (int)MathF.Min(a.Y, b.Y), (int)MathF.Max(a.X, b.X), (int)MathF.Max(a.Y, b.Y)).ToList();
 
     [DisplayFact]
     public void A_termination_signal_closes_the_window_like_its_close_button()
