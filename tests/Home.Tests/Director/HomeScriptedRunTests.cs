@@ -2,7 +2,6 @@ using SpatialHome.Engine;
 using SpatialHome.Glasses;
 using SpatialHome.Glasses.Drivers;
 using SpatialHome.Home.Director;
-using SpatialHome.Home.Scenes;
 
 namespace SpatialHome.Home.Tests.Director;
 
@@ -22,11 +21,7 @@ public class HomeScriptedRunTests : DirectorHarness
 
     HueController PlayHome(string script, float seconds)
     {
-        HomeScenes.RegisterAll(Runtime.Scenes);
-        Runtime.Scenes.Load(0);
-        D = SceneObject.FindFirstOfType<HueController>()!;
-        Step();
-        Settle();
+        LoadHome();
         Bridge.ClearRequests();
         GlassesRuntime.AddDriver(ScriptedDriver.Parse(Script(script), script));
         int frames = (int)MathF.Ceiling(seconds * 60f);
