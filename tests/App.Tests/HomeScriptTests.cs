@@ -1,3 +1,5 @@
+using SpatialHome.Testing;
+
 namespace SpatialHome.App.Tests;
 
 /// <summary>The home's example scripts in docs/, played by the app headless as a person would play them.</summary>
@@ -5,10 +7,7 @@ public class HomeScriptTests : AppTest
 {
     static string Docs(string name)
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "SpatialHome.sln"))) dir = dir.Parent;
-        Assert.NotNull(dir);
-        return Path.Combine(dir.FullName, "docs", name);
+        return RepoFiles.PathOf("docs", name);
     }
 
     [Theory]

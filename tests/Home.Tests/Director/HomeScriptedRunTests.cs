@@ -2,6 +2,7 @@ using SpatialHome.Engine;
 using SpatialHome.Glasses;
 using SpatialHome.Glasses.Drivers;
 using SpatialHome.Home.Director;
+using SpatialHome.Testing;
 
 namespace SpatialHome.Home.Tests.Director;
 
@@ -13,10 +14,7 @@ public class HomeScriptedRunTests : DirectorHarness
 {
     static string Script(string name)
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "SpatialHome.sln"))) dir = dir.Parent;
-        Assert.NotNull(dir);
-        return File.ReadAllText(Path.Combine(dir.FullName, "docs", name));
+        return File.ReadAllText(RepoFiles.PathOf("docs", name));
     }
 
     HueController PlayHome(string script, float seconds)
