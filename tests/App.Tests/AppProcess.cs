@@ -24,7 +24,7 @@ public sealed class AppProcess : IDisposable
     /// <summary>Why window tests cannot run here, or none when a display is there.</summary>
     public static string? NoDisplayReason =>
         string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            ? "no DISPLAY: window tests need an X server (scripts/test.sh runs the tests under xvfb-run)"
+            ? "no DISPLAY: window tests need an X server (scripts/test.sh starts a virtual screen for them)"
             : null;
 
     public string PathIn(string name) => Path.Combine(WorkDir, name);
