@@ -37,7 +37,7 @@ public static class SimRoom
         new(4, "movie", new(HalfWidth - 0.01f, 1.4f, 1.0f), new(-1, 0, 0), 0.25f),
         new(5, "insect 1", new(-0.7f, DeskCentre.Y + 0.03f, 3.0f), new(0, 1, 0), 0.12f),
         new(6, "insect 2", new(-HalfWidth + 0.01f, 0.9f, 2.6f), new(1, 0, 0), 0.2f),
-        new(7, "insect 3", new(HalfWidth - 0.01f, 0.9f, 2.6f), new(-1, 0, 0), 0.2f),
+        new(7, "insect 3", new(HalfWidth - 0.01f, 0.9f, -1.2f), new(-1, 0, 0), 0.2f), // clear of the debug panel by the front right corner
         new(8, "insect 4", new(0.5f, SofaCentre.Y + SofaSize.Y / 2f + 0.01f, -2.3f), new(0, 1, 0), 0.15f),
         new(9, "insect 5", new(-1.5f, 1.2f, Back + 0.01f), new(0, 0, 1), 0.2f),
         new(10, "insect 6", new(1.8f, 1.2f, Back + 0.01f), new(0, 0, 1), 0.2f),
@@ -52,15 +52,18 @@ public static class SimRoom
     ];
 
     /// <summary>The boxes of the furniture (centre and size) that a ray can meet.</summary>
-    public static IEnumerable<(Vector3 Centre, Vector3 Size)> Furniture()
-    {
-        yield return (DeskCentre, DeskSize);
-        yield return (SofaCentre, SofaSize);
-        yield return (SofaCentre + SofaBackOffset, SofaBackSize);
-    }
+    public static ReadOnlySpan<(Vector3 Centre, Vector3 Size)> Furniture() => s_furniture; // cast every frame: no iterator made
 
     public static readonly Vector3 SofaBackOffset = new(0f, 0.35f, -0.3f);
     public static readonly Vector3 SofaBackSize = new(2.0f, 0.6f, 0.2f);
+
+    // After the sizes it is made of: static fields are set in the order they are written.
+    static readonly (Vector3 Centre, Vector3 Size)[] s_furniture =
+    [
+        (DeskCentre, DeskSize),
+        (SofaCentre, SofaSize),
+        (SofaCentre + SofaBackOffset, SofaBackSize),
+    ];
 
     /// <summary>
     /// Distance along a ray from inside the room to the first wall, floor, ceiling or piece of furniture;
