@@ -165,12 +165,20 @@ sealed class TimedShowroom : ScenePart
     /// <summary>The showroom's on-screen buttons for the mixer switch, with the volume they set.</summary>
     internal sealed class MixerButtons : Component
     {
+        public const string Ready = "timed showroom: ready";
+
         public AudioSwitcher switcher = null!;
         float _shownDb = float.NaN;
         string _text = "";
+        bool _announced;
 
         protected override void OnGUI()
         {
+            if (!_announced)
+            {
+                _announced = true;
+                Log.Info(Ready);
+            }
             float y = Screen.height - 60f;
             if (GUI.Button(new Rect(20f, y, 170f, 40f), "Bluetooth")) switcher.SwitchToBluetooth();
             if (GUI.Button(new Rect(200f, y, 170f, 40f), "Default")) switcher.SwitchToDefault();
