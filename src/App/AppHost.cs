@@ -12,6 +12,9 @@ namespace SpatialHome.App;
 /// <summary>Sets the engine up from the options, loads the first scene and runs the frame loop.</summary>
 public sealed class AppHost(AppOptions options)
 {
+    /// <summary>How long the app waits at the end for light requests on their way.</summary>
+    public static readonly TimeSpan QuitWait = TimeSpan.FromSeconds(2);
+
     public int Run()
     {
         if (options.Screenshot is { } shot && ScreenCapture.Problem(shot) is { } bad) throw new AppException(bad);
@@ -21,6 +24,37 @@ public sealed class AppHost(AppOptions options)
             catch (Exception e) { throw new AppException($"cannot use data folder '{dir}': {e.Message}"); }
             Application.persistentDataPath = Path.GetFullPath(dir);
         }
+        else if (Application.DefaultDataPath() is null) throw new AppException(new NoDataFolderException().Message);
+        using var fileLog = OpenFileLog();
+        try { return RunAll(); }
+        finally
+        {
+            Log.Flush();
+            if (fileLog is not null) Log.RemoveSink(fileLog);
+        }
+    }
+
+    /// <summary>The file log of this run: every line, repeats included, in the data folder.</summary>
+    public const string LogFileName = "spatial-home.log";
+
+    static FileLogSink? OpenFileLog()
+    {
+        try
+        {
+            var sink = new FileLogSink(Path.Combine(Application.persistentDataPath, LogFileName), append: false);
+            Log.AddSink(sink);
+            Log.Info($"log: {sink.path}");
+            return sink;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Log.Warning($"log: cannot write the log file in '{Application.persistentDataPath}': {e.Message}; the console only");
+            return null;
+        }
+    }
+
+    int RunAll()
+    {
         if (options.Seed is { } seed) Rng.Seed(seed);
         SpatialHome.Engine.Gallery.DesktopGalleryPicker.ImagePath = options.GalleryImage;
 
@@ -28,8 +62,10 @@ public sealed class AppHost(AppOptions options)
         try { return RunScenes(embedded); }
         finally
         {
-            // Let requests still on their way arrive before the bridge (or the process) goes.
-            WebRequest.WaitForPending(TimeSpan.FromSeconds(5));
+            // The latest wanted light states go out, and requests still on their way may arrive, before the
+            // bridge (or the process) goes; the wait is bounded, as a bridge may never answer.
+            Application.NotifyQuitting();
+            WebRequest.WaitForPending(QuitWait);
             if (embedded is not null)
             {
                 foreach (var (id, s) in embedded.Lights)
@@ -51,8 +87,8 @@ public sealed class AppHost(AppOptions options)
         if (string.IsNullOrWhiteSpace(address)) address = null;
         string? key = Environment.GetEnvironmentVariable(BridgeSettings.KeyVariable);
         if (string.IsNullOrEmpty(key)) key = null;
-        if (address is not null && !BridgeSettings.IsValidAddress(address))
-            throw new AppException($"the bridge address '{address}' is not HOST or HOST:PORT ({BridgeSettings.AddressVariable} or --bridge)");
+        if (address is not null && BridgeSettings.AddressProblem(address) is { } why)
+            throw new AppException($"the bridge address '{LogText.Clean(address, 200)}' is refused: {why} (from {(options.Bridge is null ? BridgeSettings.AddressVariable : "--bridge")})");
         if (key is not null && !BridgeSettings.IsValidKey(key))
             throw new AppException($"{BridgeSettings.KeyVariable} must hold only letters and digits");
 

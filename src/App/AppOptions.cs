@@ -70,8 +70,10 @@ public sealed record AppOptions
                 case "--gallery-image": if ((o = o with { GalleryImage = Value() }).GalleryImage is null) { error = "--gallery-image needs a file name"; return o; } break;
                 case "--script": if ((o = o with { Script = Value() }).Script is null) { error = "--script needs a file name"; return o; } break;
                 case "--bridge":
-                    if ((o = o with { Bridge = Value() }).Bridge is not { } bridge || !Home.Director.BridgeSettings.IsValidAddress(bridge))
+                    if ((o = o with { Bridge = Value() }).Bridge is not { } bridge)
                     { error = "--bridge needs HOST:PORT (a host name or IP address, the port optional)"; return o; }
+                    if (Home.Director.BridgeSettings.AddressProblem(bridge) is { } why)
+                    { error = $"--bridge '{Engine.LogText.Clean(bridge, 200)}' is refused: {why}; it needs HOST:PORT (a host name or IP address, the port optional)"; return o; }
                     break;
                 default: error = $"unknown option '{a}' (see --help)"; return o;
             }

@@ -10,7 +10,8 @@ namespace SpatialHome.App;
 /// The app's own scenes, registered after the home's: "Showroom" puts one of every kind of thing the
 /// renderer draws in front of the start pose (lit meshes, a property-block colour, a texture, a transparent
 /// sphere, particles, a canvas with an image, a filled image, a raw image of a render texture and rich CJK
-/// text, a laser ribbon), so that a screenshot shows whether each of them draws.
+/// text, a laser ribbon, a near tile in front of a far label that sorts after it), so that a screenshot shows
+/// whether each of them draws, and in the right order.
 /// </summary>
 public static class AppScenes
 {
@@ -24,6 +25,9 @@ public static class AppScenes
     public static readonly Vector3 CanvasCentre = new(0f, 1.85f, 2.3f);
     public static readonly Vector3 Sparks = new(0f, 1.0f, 1.8f);
     public const float CanvasScale = 0.0025f;
+    /// <summary>A far label and a near tile on one line of sight from the start pose; the far one sorts later.</summary>
+    public static readonly Vector3 FarLabel = new(1.1f, 2.1f, 3.2f);
+    public static readonly Vector3 NearTile = new(0.55f, 1.85f, 1.6f);
     public const string Caption = "<color=#ff5050>红色</color> 你好 <size=44>Big</size>";
 
     [ScenePart(Showroom)]
@@ -87,6 +91,44 @@ public static class AppScenes
 
         BuildCanvas();
         BuildLaser();
+        BuildDepthPair();
+    }
+
+    /// <summary>
+    /// A red label far away whose canvas sorts after a blue tile near the wearer: depth, not the sorting
+    /// order, decides which shows where they overlap, so the near tile hides part of the label.
+    /// </summary>
+    static void BuildDepthPair()
+    {
+        SceneObject Plate(string name, Vector3 at, Vector2 size, EColor colour, int order, string? label)
+        {
+            var o = SceneObject.Create<RectTransform>(name);
+            var rt = (RectTransform)o.transform;
+            rt.sizeDelta = size;
+            rt.position = at;
+            rt.rotation = Maths.LookRotation(at - new Vector3(0f, 1.6f, 0f), Maths.Up);
+            rt.localScale = new Vector3(0.001f);
+            var canvas = o.AddComponent<Canvas>();
+            canvas.renderMode = RenderMode.WorldSpace;
+            canvas.sortingOrder = order;
+            var plate = SceneObject.Create<RectTransform>("Plate", rt);
+            ((RectTransform)plate.transform).sizeDelta = size;
+            plate.AddComponent<Image>().color = colour;
+            if (label is not null)
+            {
+                var t = SceneObject.Create<RectTransform>("Text", rt);
+                ((RectTransform)t.transform).sizeDelta = size;
+                t.transform.localPosition = new Vector3(0f, 0f, -1f);
+                var text = t.AddComponent<Text>();
+                text.text = label;
+                text.fontSize = 90;
+                text.alignment = UIAnchor.MiddleCenter;
+                text.color = EColor.white;
+            }
+            return o;
+        }
+        Plate("FarLabel", FarLabel, new Vector2(700, 260), new EColor(0.85f, 0.15f, 0.15f, 0.95f), 10, "远处 Far");
+        Plate("NearTile", NearTile, new Vector2(120, 120), new EColor(0.15f, 0.3f, 0.95f, 1f), 0, null);
     }
 
     static void BuildCanvas()

@@ -224,7 +224,9 @@ public class DesktopBodyInputTests : GlassesHarness
         _in.Frame(_d);
         Assert.Equal(HandGesture.Point, left.currentGesture);
         Assert.Equal(HandGesture.OpenHand, right.currentGesture);
-        Assert.True(Vector3.Distance(_d.PointerRay.origin + _d.PointerRay.direction * DesktopDriver.HandDistance, left.GetJointPose(HandJoint.Palm).position) < 1e-3f);
+        var palm = left.GetJointPose(HandJoint.Palm);
+        Assert.True(Maths.Angle(palm.forward, _d.AimPoint - palm.position) < 0.05f);
+        Assert.True(palm.position.X < GlassesRuntime.HeadPose.position.X, "the left hand is held on the left");
         Assert.True(Vector3.Distance(rightPalm, right.GetJointPose(HandJoint.Palm).position) < 1e-4f, "the other hand stays where it was");
 
         _in.Hold(Of(DesktopAction.Trigger));

@@ -3,6 +3,8 @@ using Raylib_cs;
 using SpatialHome.App.Desktop;
 using SpatialHome.App.Room;
 using SpatialHome.Engine;
+using SpatialHome.Engine.Events;
+using SpatialHome.Engine.UI;
 using SpatialHome.Glasses;
 using SpatialHome.Testing;
 
@@ -128,6 +130,57 @@ public class DesktopDriverTests : GlassesHarness
     }
 
     [Fact]
+    public void A_focused_text_field_takes_the_keys_as_text_and_esc_gives_them_back_to_walking()
+    {
+        InputField? field = null;
+        Build(() =>
+        {
+            var o = SceneObject.Create<RectTransform>("bridgeinput");
+            field = o.AddComponent<InputField>();
+        });
+        State.SetHead(new Vector3(0.5f, 1.6f, 0.5f), 20f);
+        var before = Head;
+        field!.ActivateInputField();
+        _in.Frame(_d);
+
+        // The window hands the typed characters to the engine beside the held keys.
+        foreach (var (key, typed) in new[] { (KeyboardKey.W, "w"), (KeyboardKey.A, "a"), (KeyboardKey.S, "s"), (KeyboardKey.D, "d"), (KeyboardKey.Backspace, "\b") })
+        {
+            _in.Hold(key);
+            Input.AddText(typed);
+            _in.Frame(_d, 0.1f);
+            _in.Release(key);
+        }
+        Assert.Equal("was", field.text);
+        Assert.Equal(before, Head); // no walking, no reset to the start pose
+        Assert.Equal("bridgeinput", _d.TypingInto);
+        Assert.Contains("typing into bridgeinput", StatusLine.Text(_d, 60));
+
+        _in.Tap(KeyboardKey.Escape);
+        _in.Frame(_d);
+        Assert.False(field.isFocused);
+        Assert.False(_d.QuitRequested, "Esc ends the edit, not the app");
+        _in.Hold(KeyboardKey.W);
+        _in.Frame(_d, 0.1f);
+        Assert.NotEqual(before.position, Head.position);
+        Assert.Equal("was", field.text);
+        Assert.Equal("", _d.TypingInto);
+    }
+
+    [Fact]
+    public void A_press_of_the_trigger_elsewhere_ends_the_edit()
+    {
+        InputField? field = null;
+        Build(() => field = SceneObject.Create<RectTransform>("field").AddComponent<InputField>());
+        field!.ActivateInputField();
+        _in.Frame(_d);
+        _in.Hold(Chord.Mouse(MouseButton.Left));
+        _in.Frame(_d);
+        Assert.False(field.isFocused);
+        Assert.Null(EventSystem.SelectedObject);
+    }
+
+    [Fact]
     public void A_script_keeps_what_it_sets_and_the_user_adds_to_it()
     {
         Play("""
@@ -213,7 +266,10 @@ public class DesktopDriverTests : GlassesHarness
         // The palm floats along the pointer once the mouse moves.
         _in.MousePosition = new(700, 300);
         _in.Frame(_d);
-        Near(_d.PointerRay.origin + _d.PointerRay.direction * DesktopDriver.HandDistance, hand.GetJointPose(HandJoint.Palm).position);
+        var palm = hand.GetJointPose(HandJoint.Palm);
+        Assert.True(Maths.Angle(palm.forward, _d.AimPoint - palm.position) < 0.05f, "the hand's beam does not end under the pointer");
+        var local = Vector3.Transform(palm.position - Head.position, Quaternion.Inverse(Head.safeRotation));
+        Assert.True(local.Z > 0 && MathF.Abs(local.Y / local.Z) < MathF.Tan(30f * Maths.Deg2Rad), "the hand is out of view");
 
         _in.Tap(KeyboardKey.Tab);
         _in.Frame(_d);

@@ -42,3 +42,46 @@ public class LampTests
         Assert.Null(lights[2]);
     }
 }
+
+/// <summary>The lamps of a bridge that is not the embedded simulator: the states it acknowledged, with no polling.</summary>
+public class ExternalBridgeLampTests : SpatialHome.Testing.Harness
+{
+    const string Key = "AbCdEfGhIjKlMnOpQrStUvWxYz0123456789AbCd";
+
+    [Theory]
+    [InlineData(null, 33000)]
+    [InlineData(503, null)]
+    public async Task The_lamps_show_what_the_bridge_acknowledged_and_the_bridge_is_never_polled(int? status, int? hue)
+    {
+        var bridge = new SpatialHome.LightBridge.LightBridgeServer(Key);
+        await bridge.StartAsync(0);
+        try
+        {
+            Application.persistentDataPath = Directory.CreateTempSubdirectory("spatial-home-lamps-").FullName;
+            SpatialHome.Home.Director.BridgeSettings.Address = bridge.HostAndPort;
+            SpatialHome.Home.Director.BridgeSettings.Key = Key;
+            bridge.ForcedStatus = status;
+            SpatialHome.Glasses.GlassesRuntime.EnsureRig();
+            using var lamps = LampFeed.For(null);
+            Assert.Null(lamps.Get(1));
+            LoadScene(() => SpatialHome.Fixtures.BareDirector.Add());
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (bridge.Requests.Count(r => r.Method == "PUT") < 4 || SpatialHome.Engine.Net.WebRequest.PendingCount > 0)
+            {
+                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), "the start colour did not go out");
+                Step();
+                Thread.Sleep(1);
+            }
+            Step(2);
+            for (int id = 1; id <= 4; id++)
+            {
+                var lamp = lamps.Get(id);
+                if (hue is null) Assert.Null(lamp);
+                else Assert.Equal(LampLight.FromBridge(true, 178, hue.Value, 100), lamp);
+            }
+            Step(120);
+            Assert.All(bridge.Requests, r => Assert.Equal("PUT", r.Method));
+        }
+        finally { await bridge.StopAsync(); }
+    }
+}

@@ -155,6 +155,25 @@ public class WindowRunTests : IDisposable
         Assert.True(Png.Load(shot).DistinctColours() > 50, "the last frame was not saved");
     }
 
+    [Fact]
+    public void The_default_data_folder_is_the_users_own_and_without_a_home_the_app_says_so()
+    {
+        var home = _app.PathIn("home");
+        Directory.CreateDirectory(home);
+        var run = _app.Run(["--headless", "--frames", "2"], new Dictionary<string, string?> { ["SPATIAL_HOME_DATA"] = null, ["XDG_DATA_HOME"] = null, ["HOME"] = home }, AppProcess.DefaultTimeout);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(Path.Combine(home, ".local", "share", "spatial-home", "housepos.json")), run.ToString());
+
+        var xdg = _app.PathIn("xdg");
+        run = _app.Run(["--headless", "--frames", "2"], new Dictionary<string, string?> { ["SPATIAL_HOME_DATA"] = null, ["XDG_DATA_HOME"] = xdg, ["HOME"] = home }, AppProcess.DefaultTimeout);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(Path.Combine(xdg, "spatial-home", "housepos.json")), run.ToString());
+
+        run = _app.Run(["--headless", "--frames", "2"], new Dictionary<string, string?> { ["SPATIAL_HOME_DATA"] = null, ["XDG_DATA_HOME"] = null, ["HOME"] = null }, AppProcess.DefaultTimeout);
+        Assert.Equal(1, run.ExitCode);
+        Assert.StartsWith("error: no folder for the app's files", run.Stderr.Trim());
+    }
+
     [Theory]
     [InlineData("TERM")]
     [InlineData("INT")]

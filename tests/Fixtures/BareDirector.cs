@@ -114,6 +114,8 @@ public static class BareDirector
             d.marker_insects.Add(insect);
         }
         d.currentinsects = d.marker_insects[0];
+        AddBareOnboarding(d, parent);
+        AddBareSlider(d, ui);
         return d;
 
         static SceneObject Label(string name, Transform? under)
@@ -138,6 +140,67 @@ public static class BareDirector
             }
             return list;
         }
+    }
+
+    /// <summary>
+    /// The onboarding's objects: the hint panel with its filled hint image (transparent white), the hidden
+    /// home content (empty), the head objects (the rig's centre camera), the floor anchor and the arrow.
+    /// </summary>
+    public static void AddBareOnboarding(HueController d, Transform? parent)
+    {
+        var hint = SceneObject.Create<RectTransform>("trackedhadimage", parent);
+        d.trackedhadimage = hint.AddComponent<Image>();
+        var hand = SceneObject.Create<RectTransform>("handimgae", hint.transform).AddComponent<Image>();
+        hand.type = Image.Type.Filled;
+        hand.color = new Color(1f, 1f, 1f, 0f);
+        d.handimgae = hand;
+        d.allcontent = Hidden(new SceneObject("allcontent", parent));
+        var head = GlassesRuntime.EnsureRig().centreCamera.sceneObject;
+        d.headcamera = head;
+        d.headeye = head;
+        d.target = new SceneObject("target", parent).transform;
+        d.directionintuduce = new SceneObject("directionintuduce", parent);
+    }
+
+    /// <summary>
+    /// The light slider's objects: the gaze origin (the rig's centre camera), two sensing areas (1 m boxes
+    /// on the default layer, far out of the way unless a test places them), the two sliders with their
+    /// looks, the movement text and the work-mode toggle (on, so that the play state is not logged).
+    /// </summary>
+    public static void AddBareSlider(HueController d, Transform ui)
+    {
+        d.gazeobject = GlassesRuntime.EnsureRig().centreCamera.sceneObject;
+        d.Lightsensingarea = Area("Lightsensingarea", new System.Numerics.Vector3(-50f, -50f, -50f));
+        d.Lightsensingarea2 = Area("Lightsensingarea2", new System.Numerics.Vector3(50f, -50f, -50f));
+        d.lightsilider1 = LightSlider("lightsilider1", ui);
+        d.lightsilider2 = d.lightsilider2 ?? LightSlider("lightsilider2", ui);
+        if (d.lightsilider2.sceneObject.GetComponent<Sliderchangecolor>() is null) AddLook(d.lightsilider2);
+        d.TEXT8 = SceneObject.Create<RectTransform>("TEXT8", ui).AddComponent<Text>();
+        d.workmodechange = SceneObject.Create<RectTransform>("workmodechange", ui).AddComponent<Toggle>();
+        d.workmodechange.isOn = true;
+
+        SceneObject Area(string name, System.Numerics.Vector3 at)
+        {
+            var o = new SceneObject(name, ui.parent);
+            o.transform.position = at;
+            o.AddComponent<BoxCollider>().size = System.Numerics.Vector3.One;
+            return o;
+        }
+    }
+
+    /// <summary>A slider from 0 to 1 with a handle, a background and the highlight look.</summary>
+    public static Slider LightSlider(string name, Transform parent)
+    {
+        var slider = SceneObject.Create<RectTransform>(name, parent).AddComponent<Slider>();
+        AddLook(slider);
+        return slider;
+    }
+
+    static void AddLook(Slider slider)
+    {
+        var look = slider.sceneObject.AddComponent<Sliderchangecolor>();
+        look.background = slider.background ?? SceneObject.Create<RectTransform>("Background", slider.transform).AddComponent<Image>();
+        look.handle = slider.handleImage ?? SceneObject.Create<RectTransform>("Handle", slider.transform).AddComponent<Image>();
     }
 
     /// <summary>A one-frame black clip with a name (the bare director shows no video).</summary>

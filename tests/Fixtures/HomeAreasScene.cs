@@ -18,5 +18,14 @@ sealed class HomeAreasScene : ScenePart
         "ContentListPart", "InsectsPart", "HomeDeskPart", "DebugUiPart", "PointerPart", "PetDragonPart", "HoverWidgetsScenePart",
     ];
 
-    protected override void Build(SceneBuild scene) => FixtureScenes.BuildHomeParts(Name, Parts);
+    protected override void Build(SceneBuild scene)
+    {
+        FixtureScenes.BuildHomeParts(Name, Parts);
+        // The director's onboarding and light slider belong to later areas; bare stand-ins, drawn nowhere,
+        // keep its steps whole without changing the view.
+        var director = SceneObject.FindFirstOfType<SpatialHome.Home.Director.HueController>()!;
+        var spare = new SceneObject("LaterAreas").transform;
+        BareDirector.AddBareOnboarding(director, spare);
+        BareDirector.AddBareSlider(director, spare);
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using SpatialHome.App.Room;
 using SpatialHome.Engine;
 using SpatialHome.Engine.Events;
+using SpatialHome.Engine.UI;
 using SpatialHome.Glasses;
 
 namespace SpatialHome.App.Desktop;
@@ -24,7 +25,8 @@ public sealed class DesktopDriver : IGlassesDriver
     public const float SwipeSpeed = 2f;           // touch-pad units a second while an arrow key is held
     public const float WheelStep = 0.15f;         // touch-pad units per wheel notch
     public const float WheelTouchSeconds = 0.2f;  // the finger stays on the pad this long after a notch
-    public const float HandDistance = 0.45f;      // the palm floats this far along the pointer
+    /// <summary>Where the hand the mouse leads is held, in the head's frame (the right one; the left is mirrored): in view, low and to its side.</summary>
+    public static readonly Vector3 HandOffset = new(0.12f, -0.18f, 0.38f);
     public const float DefaultAimDistance = 3f;
     /// <summary>Where the controller is held, in the head's frame.</summary>
     public static readonly Vector3 ControllerOffset = new(0.18f, -0.3f, 0.25f);
@@ -83,6 +85,9 @@ public sealed class DesktopDriver : IGlassesDriver
     public MarkerTracker Tracker { get; } = new(SimRoom.Markers);
     public IReadOnlyList<MarkerSighting> Sightings { get; private set; } = [];
 
+    /// <summary>Where the laser is aimed: the first thing seen under the mouse pointer, as of the latest aim.</summary>
+    public Vector3 AimPoint { get; private set; }
+
     /// <summary>The ray from the head through the mouse pointer, as of the latest frame driven.</summary>
     public Ray PointerRay { get; private set; } = new(StartPosition, Maths.Forward);
 
@@ -103,22 +108,43 @@ public sealed class DesktopDriver : IGlassesDriver
     public bool HandMode => GlassesInput.InputSource == InputSourceType.Hands;
     public bool GazeMode => GlassesInput.RaycastMode == RaycastMode.Gaze;
 
-    static bool Pressed(IDesktopInput input, DesktopAction a)
+    // While a text field has the keyboard, only the mouse's bindings act; the keys are the field's.
+    bool _keysToField;
+
+    bool Pressed(IDesktopInput input, DesktopAction a)
     {
-        foreach (var b in Bindings.Of(a)) if (input.WentDown(b.Key)) return true;
+        foreach (var b in Bindings.Of(a))
+            if ((!_keysToField || b.Key.Kind != InputKind.Key) && input.WentDown(b.Key)) return true;
         return false;
     }
 
-    static bool Held(IDesktopInput input, DesktopAction a)
+    bool Held(IDesktopInput input, DesktopAction a)
     {
-        foreach (var b in Bindings.Of(a)) if (input.IsDown(b.Key)) return true;
+        foreach (var b in Bindings.Of(a))
+            if ((!_keysToField || b.Key.Kind != InputKind.Key) && input.IsDown(b.Key)) return true;
         return false;
     }
+
+    /// <summary>The text field that takes the keyboard now (selected and focused), if any.</summary>
+    public static InputField? FocusedField()
+        => EventSystem.SelectedObject?.GetComponent<InputField>() is { isFocused: true } f && f.isActiveAndEnabled ? f : null;
+
+    /// <summary>The name of the text field that had the keyboard when the latest input was taken; empty when none.</summary>
+    public string TypingInto { get; private set; } = "";
 
     /// <summary>Takes this frame's keyboard and mouse (before the frame is stepped).</summary>
     public void Sample(IDesktopInput input, float dt)
     {
         _dt = dt = Math.Clamp(dt, 0f, 0.25f);
+        var field = FocusedField();
+        _keysToField = field is not null;
+        TypingInto = field is null ? "" : field.name;
+        if (field is not null && input.WentDown(Chord.Key(Raylib_cs.KeyboardKey.Escape)))
+        {
+            // Esc ends the edit and gives the keys back; it does not quit.
+            field.DeactivateInputField();
+            EventSystem.SetSelectedObject(null);
+        }
         if (Pressed(input, DesktopAction.Help)) HelpVisible = !HelpVisible;
         if (Pressed(input, DesktopAction.Quit)) QuitRequested = true;
         _toggleHands |= Pressed(input, DesktopAction.ToggleHands);
@@ -356,9 +382,15 @@ public sealed class DesktopDriver : IGlassesDriver
         var up = head.up;
         var controller = head.position + Vector3.Transform(ControllerOffset, rot);
         float aim = AimDistance(PointerRay) is { } d && d > MinAimDistance ? d : DefaultAimDistance;
-        s.rightController.pose = new Pose(controller, Maths.LookRotation(head.position + dir * aim - controller, up));
+        AimPoint = head.position + dir * aim;
+        s.rightController.pose = new Pose(controller, Maths.LookRotation(AimPoint - controller, up));
         _lastAim = s.rightController.pose;
-        if (!HandRaised) s.Hand(ActiveHand).palm = new Pose(head.position + dir * HandDistance, Maths.LookRotation(dir, up));
+        if (HandRaised) return;
+        // The palm is held in view, low and to its side, and turns so that its beam ends where the pointer is.
+        var offset = HandOffset;
+        if (ActiveHand == HandEnum.Left) offset.X = -offset.X;
+        var palm = head.position + Vector3.Transform(offset, rot);
+        s.Hand(ActiveHand).palm = new Pose(palm, Maths.LookRotation(AimPoint - palm, up));
     }
 
     /// <summary>Presses and releases only the buttons the user holds, keeping the script's.</summary>

@@ -65,6 +65,7 @@ public static class StatusLine
         else sb.Append(state.controllerType == ControllerType.Phone ? "phone" : "controller");
         sb.Append(d.GazeMode ? " · gaze" : " · laser");
         if (d.HandRaised) sb.Append(" · hand raised");
+        if (d.TypingInto.Length > 0) sb.Append("  |  typing into ").Append(d.TypingInto).Append(" (Esc or a click elsewhere ends)");
         if (d.Nodding) sb.Append(" · nod");
         if (d.Squatting) sb.Append(" · squat");
         if (d.Jumping) sb.Append(" · jump");

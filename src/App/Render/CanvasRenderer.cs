@@ -10,12 +10,14 @@ namespace SpatialHome.App.Render;
 /// <summary>
 /// Draws canvases: each graphic's mesh (images with their fill, raw images, any texture including render
 /// textures) in its colour times its control tint and canvas-group alpha, and texts laid out with their
-/// rich-text colours and sizes in the CJK-capable font. World-space canvases are drawn in the 3-D view by
-/// sorting order, then from far to near; screen-space overlay canvases over it, in screen pixels.
+/// rich-text colours and sizes in the CJK-capable font. World-space canvases are drawn in the 3-D view from
+/// far to near by the distance of their root canvas (a nested canvas that sorts itself stays with its root,
+/// ordered by sorting order), interleaved with the scene's other transparent things; screen-space overlay
+/// canvases over it, in screen pixels, by sorting order.
 /// </summary>
 public sealed class CanvasRenderer(GpuCache gpu, FontCache fonts)
 {
-    readonly record struct Entry(Canvas Canvas, int Order, float Distance, List<Graphic> Graphics);
+    readonly record struct Entry(Canvas Canvas, int Order, float Distance, float RootDistance, List<Graphic> Graphics);
 
     readonly List<Entry> _world = new(), _overlay = new();
     readonly Stack<List<Graphic>> _pool = new();
@@ -51,11 +53,18 @@ public sealed class CanvasRenderer(GpuCache gpu, FontCache fonts)
             c.GetGraphicsInDrawOrder(list);
             foreach (var g in list)
                 if (g is UIText t) fonts.Require(t.visibleText);
-            var entry = new Entry(c, c.effectiveSortingOrder, Vector3.Distance(c.transform.position, view.Position), list);
+            float distance = Vector3.Distance(c.transform.position, view.Position);
+            float rootDistance = c.isRootCanvas ? distance : Vector3.Distance(c.rootCanvas.transform.position, view.Position);
+            var entry = new Entry(c, c.effectiveSortingOrder, distance, rootDistance, list);
             (c.renderMode == RenderMode.ScreenSpaceOverlay ? _overlay : _world).Add(entry);
         }
         static int Order(Entry a, Entry b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.Distance.CompareTo(a.Distance);
-        _world.Sort(Order);
+        static int FarToNear(Entry a, Entry b)
+        {
+            if (a.RootDistance != b.RootDistance) return b.RootDistance.CompareTo(a.RootDistance);
+            return Order(a, b);
+        }
+        _world.Sort(FarToNear);
         _overlay.Sort(Order);
         if (_layouts.Count > 0 && _frame % 120 == 0)
         {
@@ -71,6 +80,15 @@ public sealed class CanvasRenderer(GpuCache gpu, FontCache fonts)
         foreach (var e in _world) n += DrawCanvas(e, overlay: false, view);
         return n;
     }
+
+    /// <summary>The world-space canvases to draw, far to near.</summary>
+    public int WorldCount => _world.Count;
+
+    /// <summary>How far the i-th world canvas (far to near) is from the view, for sorting it among other transparent things.</summary>
+    public float WorldDistance(int i) => _world[i].RootDistance;
+
+    /// <summary>Draws the i-th world canvas (far to near); inside the 3-D view with transparent drawing set up.</summary>
+    public int DrawWorldAt(int i, in View view) => DrawCanvas(_world[i], overlay: false, view);
 
     /// <summary>Screen-space overlay canvases: their world units are the screen's pixels (origin lower left).</summary>
     public int DrawOverlay(in View view)

@@ -4,7 +4,7 @@ using static Raylib_cs.Raylib;
 
 namespace SpatialHome.App.Render;
 
-/// <summary>Finely divided boxes for surfaces lit at their vertices (so that a lamp's pool of light shows).</summary>
+/// <summary>Finely divided boxes for surfaces lit at their vertices (so that a lamp's pool of light shows), with vertex colours for that light.</summary>
 public static unsafe class GridMesh
 {
     readonly record struct Face(Vector3 Origin, Vector3 U, Vector3 V, Vector3 Normal, int Nu, int Nv);
@@ -52,6 +52,9 @@ public static unsafe class GridMesh
         m.Vertices = (float*)MemAlloc((uint)(verts * 3 * sizeof(float)));
         m.Normals = (float*)MemAlloc((uint)(verts * 3 * sizeof(float)));
         m.TexCoords = (float*)MemAlloc((uint)(verts * 2 * sizeof(float)));
+        // Vertex colours carry the lighting worked out on the CPU; written again when the light changes.
+        m.Colors = (byte*)MemAlloc((uint)(verts * 4));
+        new Span<byte>(m.Colors, verts * 4).Fill(255);
         m.Indices = (ushort*)MemAlloc((uint)(tris * 3 * sizeof(ushort)));
         int vi = 0, ii = 0;
         foreach (var f in faces)
@@ -81,7 +84,7 @@ public static unsafe class GridMesh
                     m.Indices[ii++] = (ushort)a; m.Indices[ii++] = (ushort)c; m.Indices[ii++] = (ushort)d;
                 }
         }
-        UploadMesh(ref m, false);
+        UploadMesh(ref m, true);
         return m;
     }
 }

@@ -11,7 +11,7 @@ public readonly record struct ShaderLight(int Type, Vector3 Position, Vector3 Di
 /// The shader meshes are drawn with: texture × colour × vertex colour, then, when lit, an ambient term plus
 /// up to <see cref="MaxLights"/> directional, point and spot lights (diffuse, with a soft highlight), plus
 /// emission. Texture tiling and offset come from the material's scale-and-offset. Lighting is worked out
-/// at every pixel, or at the vertices for the room's surfaces.
+/// at every pixel; <see cref="Light"/> gives the same lighting on the CPU for the room's surfaces.
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
@@ -96,50 +96,13 @@ public sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    // Per vertex: for the room's large, finely divided surfaces, which fill the screen.
-    const string VertexVs = "#version 330\n" + Lighting + """
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec4 uvST;
-        uniform vec4 colDiffuse;
-        out vec2 fragUV;
-        out vec4 fragColor;
-        void main() {
-            vec3 pos = vec3(matModel * vec4(vertexPosition, 1.0));
-            vec4 base = colDiffuse * vertexColor;
-            vec3 c = lit == 1 ? light(base.rgb, pos, normalize(vec3(matNormal * vec4(vertexNormal, 0.0)))) : base.rgb;
-            fragColor = vec4(c, base.a);
-            fragUV = vertexTexCoord * uvST.xy + uvST.zw;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    const string VertexFs = """
-        #version 330
-        in vec2 fragUV;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        out vec4 finalColor;
-        void main() {
-            vec4 c = texture(texture0, fragUV) * fragColor;
-            if (c.a < 0.004) discard;
-            finalColor = c;
-        }
-        """;
-
     public Shader Shader { get; }
     readonly int _lit, _ambient, _emission, _viewPos, _count, _pos, _dir, _col, _uvST;
     readonly Vector4[] _p = new Vector4[MaxLights], _d = new Vector4[MaxLights], _c = new Vector4[MaxLights];
 
-    /// <param name="perVertex">Light at the vertices (for large, finely divided surfaces) instead of at every pixel.</param>
-    public LitShader(bool perVertex = false)
+    public LitShader()
     {
-        Shader = perVertex ? LoadShaderFromMemory(VertexVs, VertexFs) : LoadShaderFromMemory(PixelVs, PixelFs);
+        Shader = LoadShaderFromMemory(PixelVs, PixelFs);
         _lit = GetShaderLocation(Shader, "lit");
         _ambient = GetShaderLocation(Shader, "ambient");
         _emission = GetShaderLocation(Shader, "emission");
@@ -185,4 +148,42 @@ public sealed unsafe class LitShader : IDisposable
     }
 
     public void Dispose() => UnloadShader(Shader);
+
+    /// <summary>
+    /// The shader's light() worked out on the CPU, for surfaces whose lighting is kept in their vertex
+    /// colours (the room's): the same lights as <see cref="SetLights"/> takes, in the drawing frame.
+    /// </summary>
+    public static Vector3 Light(Vector3 baseColour, Vector3 pos, Vector3 n, ReadOnlySpan<ShaderLight> lights, Vector3 ambient, Vector3 viewPos)
+    {
+        var v = Vector3.Normalize(viewPos - pos);
+        var sum = ambient;
+        int count = Math.Min(lights.Length, MaxLights);
+        for (int i = 0; i < count; i++)
+        {
+            var light = lights[i];
+            var dir = Vector3.Normalize(light.Direction.LengthSquared() > 0 ? light.Direction : -Vector3.UnitY);
+            Vector3 l;
+            float att = 1f;
+            if (light.Type == Directional) l = -dir;
+            else
+            {
+                var d = light.Position - pos;
+                float dist = d.Length();
+                l = d / MathF.Max(dist, 1e-4f);
+                float k = Math.Clamp(1f - dist / MathF.Max(light.Range, 1e-3f), 0f, 1f);
+                att = k * k;
+                if (light.Type == Spot) att *= SmoothStep(light.SpotCos, light.SpotCos + (1f - light.SpotCos) * 0.15f, Vector3.Dot(-l, dir));
+            }
+            float ndl = MathF.Max(Vector3.Dot(n, l), 0f);
+            float shine = MathF.Pow(MathF.Max(Vector3.Dot(n, Vector3.Normalize(l + v)), 0f), 32f) * 0.25f;
+            sum += light.Colour * (ndl + (ndl >= 1e-4f ? shine : 0f)) * att;
+        }
+        return baseColour * sum;
+    }
+
+    static float SmoothStep(float e0, float e1, float x)
+    {
+        float t = Math.Clamp((x - e0) / (e1 - e0), 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
 }

@@ -25,9 +25,16 @@ public readonly record struct LampLight(EColor Colour, float Brightness)
 public sealed unsafe class RoomRenderer : IDisposable
 {
     readonly Dictionary<int, Texture2D> _markerTextures = new();
-    readonly LitShader _shader = new(perVertex: true);
     Raylib_cs.Material _material;
     readonly List<(Mesh Mesh, Raylib_cs.Color Colour)> _surfaces = new();
+
+    // The room's light is worked out at its vertices on the CPU and kept in their colours, again only when
+    // a lamp or the eye moves: the surfaces fill the screen, and a lit vertex shader over them cost more
+    // than all of the scene's content while nothing changed.
+    readonly ShaderLight[] _litWith = new ShaderLight[LitShader.MaxLights];
+    int _litCount = -1;
+    Vector3 _litFrom;
+    static readonly Vector3 Ambient = new(0.5f, 0.5f, 0.5f);
 
     /// <summary>Size of the cells the room's surfaces are divided into for their lighting, in metres.</summary>
     public const float Cell = 0.25f;
@@ -35,8 +42,7 @@ public sealed unsafe class RoomRenderer : IDisposable
     public RoomRenderer()
     {
         foreach (var m in SimRoom.Markers) _markerTextures[m.Index] = MakeMarkerTexture(m);
-        _material = LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
+        _material = LoadMaterialDefault(); // the plain shader: texture × colour × vertex colour
 
         var floor = new Raylib_cs.Color(92, 84, 76, 255);
         var wall = new Raylib_cs.Color(214, 210, 200, 255);
@@ -108,14 +114,10 @@ public sealed unsafe class RoomRenderer : IDisposable
                 lights[n++] = new ShaderLight(LitShader.Point, Frame.ToDraw(SimRoom.Lamps[i].Position), Vector3.Zero,
                     new Vector3(l.Colour.r, l.Colour.g, l.Colour.b) * (0.9f * l.Brightness), 6.5f, 0f);
         }
-        _shader.SetLights(lights[..n], new Vector3(0.5f, 0.5f, 0.5f), Frame.ToDraw(view.Position));
-        _shader.SetMaterial(true, Vector3.Zero, new Vector4(1, 1, 0, 0));
+        Relight(lights[..n], Frame.ToDraw(view.Position));
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = GpuCache.White;
-        foreach (var (mesh, col) in _surfaces)
-        {
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = col;
-            DrawMesh(mesh, _material, Matrix4x4.Identity);
-        }
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        foreach (var (mesh, _) in _surfaces) DrawMesh(mesh, _material, Matrix4x4.Identity);
         DrawGrid3D();
         // Indexed loops: a foreach over these read-only lists would box an enumerator every frame.
         for (int i = 0; i < SimRoom.Markers.Count; i++) DrawMarker(SimRoom.Markers[i]);
@@ -140,6 +142,31 @@ public sealed unsafe class RoomRenderer : IDisposable
             else DrawSphere(p, 0.1f, new Raylib_cs.Color(70, 70, 72, 255));
         }
     }
+
+    /// <summary>Writes each surface vertex's lit colour when the lights or the eye differ from the last time.</summary>
+    void Relight(ReadOnlySpan<ShaderLight> lights, Vector3 eye)
+    {
+        if (lights.Length == _litCount && eye == _litFrom && lights.SequenceEqual(_litWith.AsSpan(0, _litCount))) return;
+        lights.CopyTo(_litWith);
+        _litCount = lights.Length;
+        _litFrom = eye;
+        foreach (var (mesh, col) in _surfaces)
+        {
+            var albedo = new Vector3(col.R, col.G, col.B) / 255f;
+            for (int i = 0; i < mesh.VertexCount; i++)
+            {
+                var p = new Vector3(mesh.Vertices[i * 3], mesh.Vertices[i * 3 + 1], mesh.Vertices[i * 3 + 2]);
+                var nrm = new Vector3(mesh.Normals[i * 3], mesh.Normals[i * 3 + 1], mesh.Normals[i * 3 + 2]);
+                var c = LitShader.Light(albedo, p, nrm, lights, Ambient, eye);
+                mesh.Colors[i * 4] = ToByte(c.X);
+                mesh.Colors[i * 4 + 1] = ToByte(c.Y);
+                mesh.Colors[i * 4 + 2] = ToByte(c.Z);
+            }
+            UpdateMeshBuffer(mesh, 3, mesh.Colors, mesh.VertexCount * 4, 0);
+        }
+    }
+
+    static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     static LampLight? SafeLamp(Func<int, LampLight?> lamp, int id)
     {
@@ -195,6 +222,5 @@ public sealed unsafe class RoomRenderer : IDisposable
         _surfaces.Clear();
         MemFree(_material.Maps);
         _material.Maps = null;
-        _shader.Dispose();
     }
 }

@@ -16,7 +16,9 @@ namespace SpatialHome.App.Render;
 /// Draws the engine's scene as the wearer sees it: meshes with their materials (colour, texture, tiling,
 /// alpha, emission, property-block values) lit by the scene's lights, the laser ribbons that laser
 /// components describe through "_LineJoint", particles, world-space canvases and the runtime's reticles.
-/// Opaque things first, then the transparent ones from far to near, then canvases by sorting order.
+/// Opaque things first; then transparent meshes, particles and world canvases together from far to near,
+/// so that a nearer one is never painted over by a farther one; then the laser ribbons, which end on what
+/// they hit and so show in front of it; the reticles last, over everything.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -182,26 +184,38 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var item in _opaque) DrawMesh(item.Renderer);
         Immediate.BeginTransparent();
         bool culling = false;
+        void Culling(bool want)
+        {
+            if (want == culling) return;
+            Immediate.Flush();
+            if (want) Rlgl.EnableBackfaceCulling(); else Rlgl.DisableBackfaceCulling();
+            culling = want;
+        }
+        // Transparent meshes and particles (already far to near) merged with the world canvases (far to near).
+        int c = 0, canvases = _canvases.WorldCount;
         foreach (var item in _transparent)
         {
-            // Transparent meshes show their front faces only; ribbons and particles show from both sides.
-            bool wantCulling = item.Kind == Kind.Mesh;
-            if (wantCulling != culling)
+            if (item.Kind == Kind.Ribbon) continue;
+            for (; c < canvases && _canvases.WorldDistance(c) >= item.Distance; c++)
             {
-                Immediate.Flush();
-                if (wantCulling) Rlgl.EnableBackfaceCulling(); else Rlgl.DisableBackfaceCulling();
-                culling = wantCulling;
+                Culling(false);
+                Drawn += _canvases.DrawWorldAt(c, view);
             }
-            switch (item.Kind)
-            {
-                case Kind.Mesh: DrawMesh(item.Renderer); break;
-                case Kind.Ribbon: DrawRibbon(item.Renderer, view); break;
-                case Kind.Particles: DrawParticles((ParticleSystemRenderer)item.Renderer, view); break;
-            }
+            // Transparent meshes show their front faces only; particles show from both sides.
+            Culling(item.Kind == Kind.Mesh);
+            if (item.Kind == Kind.Mesh) DrawMesh(item.Renderer);
+            else DrawParticles((ParticleSystemRenderer)item.Renderer, view);
             Drawn++;
         }
-        if (culling) { Immediate.Flush(); Rlgl.DisableBackfaceCulling(); }
-        Drawn += _canvases.DrawWorld(view);
+        Culling(false);
+        for (; c < canvases; c++) Drawn += _canvases.DrawWorldAt(c, view);
+        foreach (var item in _transparent)
+        {
+            if (item.Kind != Kind.Ribbon) continue;
+            DrawRibbon(item.Renderer, view);
+            Drawn++;
+        }
+        Immediate.Flush();
         Immediate.EndTransparent();
         DrawReticles(view);
     }

@@ -7,63 +7,27 @@ using SpatialHome.LightBridge;
 namespace SpatialHome.App.Room;
 
 /// <summary>
-/// What the room's lamps show: the light bridge's state of each light id. The embedded simulator is read
-/// directly; a configured bridge is asked for its lights once a second (a failure leaves the lamps as they
-/// were and is logged once).
+/// What the room's lamps show. With the embedded simulator, its state of each light id, read in process;
+/// with another bridge, the states that the app sent and the bridge acknowledged. The app never asks a
+/// bridge for its lights: that is traffic the home itself does not send.
 /// </summary>
 public sealed class LampFeed : IDisposable
 {
-    public static readonly TimeSpan PollInterval = TimeSpan.FromSeconds(1);
-
     readonly Func<int, LampLight?> _get;
-    readonly CancellationTokenSource? _stop;
-    readonly Dictionary<int, LampLight?> _polled = new();
-    readonly object _lock = new();
 
-    LampFeed(Func<int, LampLight?> get, CancellationTokenSource? stop = null) { _get = get; _stop = stop; }
+    LampFeed(Func<int, LampLight?> get) => _get = get;
 
     public static LampFeed Off { get; } = new(_ => null);
 
-    /// <summary>The lamps of the simulator when the app runs one, else those of the configured bridge.</summary>
+    /// <summary>The lamps of the simulator when the app runs one, else the acknowledged states.</summary>
     public static LampFeed For(LightBridgeServer? simulator)
     {
         if (simulator is not null)
             return new LampFeed(id => simulator.GetLightState(id) is { } s ? LampLight.FromBridge(s.on, s.bri, s.hue, s.sat) : null);
-        if (string.IsNullOrEmpty(BridgeSettings.Address)) return Off;
-        var feed = new LampFeed(_ => null, new CancellationTokenSource());
-        var uri = new Uri($"http://{BridgeSettings.Address}/api/{BridgeSettings.Key}/lights");
-        _ = Task.Run(() => feed.PollAsync(uri, feed._stop!.Token));
-        return feed;
+        return new LampFeed(id => AcknowledgedLights.Get(id) is { } s ? LampLight.FromBridge(true, s.brightness, s.hue, s.saturation) : null);
     }
 
-    public LampLight? Get(int lightId)
-    {
-        if (_stop is null) return _get(lightId);
-        lock (_lock) return _polled.TryGetValue(lightId, out var l) ? l : null;
-    }
-
-    async Task PollAsync(Uri uri, CancellationToken stop)
-    {
-        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(3) };
-        bool reported = false;
-        while (!stop.IsCancellationRequested)
-        {
-            try
-            {
-                var json = await http.GetStringAsync(uri, stop).ConfigureAwait(false);
-                var lights = Parse(json);
-                lock (_lock) { _polled.Clear(); foreach (var (id, l) in lights) _polled[id] = l; }
-            }
-            catch (OperationCanceledException) when (stop.IsCancellationRequested) { break; }
-            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException)
-            {
-                if (!reported) Log.Warning($"lamps: cannot read the lights from the bridge ({e.Message}); the room's lamps stay as they are");
-                reported = true;
-            }
-            try { await Task.Delay(PollInterval, stop).ConfigureAwait(false); }
-            catch (OperationCanceledException) { break; }
-        }
-    }
+    public LampLight? Get(int lightId) => _get(lightId);
 
     /// <summary>The lights of a bridge's light list: {"1": {"state": {"on": true, "bri": 254, "hue": 0, "sat": 0}}, ...}.</summary>
     public static Dictionary<int, LampLight?> Parse(string json)
@@ -82,9 +46,5 @@ public sealed class LampFeed : IDisposable
         return result;
     }
 
-    public void Dispose()
-    {
-        // Cancelled, not disposed: the poll may still be reading the token as it stops.
-        _stop?.Cancel();
-    }
+    public void Dispose() { }
 }

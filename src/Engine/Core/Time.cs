@@ -74,20 +74,27 @@ public static class Application
 
     static string? s_dataPath;
 
-    /// <summary>The folder for the app's own files. A setting: the command line or SPATIAL_HOME_DATA, else the user's data folder.</summary>
+    /// <summary>
+    /// The folder for the app's own files. A setting: the command line or SPATIAL_HOME_DATA, else the user's
+    /// own data folder ($XDG_DATA_HOME/spatial-home, else ~/.local/share/spatial-home). Never a folder that
+    /// other users share; with no home folder at all, reading it fails with <see cref="NoDataFolderException"/>.
+    /// </summary>
     public static string persistentDataPath
     {
-        get => s_dataPath ??= DefaultDataPath();
+        get => s_dataPath ??= DefaultDataPath() ?? throw new NoDataFolderException();
         set => s_dataPath = value;
     }
 
-    static string DefaultDataPath()
+    /// <summary>The user's own data folder for the app, or none when neither XDG_DATA_HOME nor HOME names one.</summary>
+    public static string? DefaultDataPath()
     {
         var env = Environment.GetEnvironmentVariable("SPATIAL_HOME_DATA");
         if (!string.IsNullOrWhiteSpace(env)) return env;
-        var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        if (string.IsNullOrEmpty(baseDir)) baseDir = Path.GetTempPath();
-        return Path.Combine(baseDir, "spatial-home");
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "spatial-home");
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (!string.IsNullOrWhiteSpace(home) && Path.IsPathRooted(home)) return Path.Combine(home, ".local", "share", "spatial-home");
+        return null;
     }
 
     static RuntimePlatform s_platform = RuntimePlatform.Desktop;
@@ -95,10 +102,30 @@ public static class Application
     /// <summary>Where the app runs: the desktop unless a test plays the phone (reset with the engine).</summary>
     public static RuntimePlatform platform { get => s_platform; set => s_platform = value; }
 
-    static Application() => Runtime.ProcessReset += () => s_platform = RuntimePlatform.Desktop;
+    static Application() => Runtime.ProcessReset += () => { s_platform = RuntimePlatform.Desktop; quitting = null; };
+
+    /// <summary>Raised once when the app is about to end (the window closed, a signal, the last frame), before the teardown.</summary>
+    public static event Action? quitting;
+
+    /// <summary>Called by the app as it ends: raises <see cref="quitting"/> once.</summary>
+    public static void NotifyQuitting()
+    {
+        var handlers = quitting;
+        quitting = null;
+        if (handlers is null) return;
+        foreach (var h in handlers.GetInvocationList())
+        {
+            try { ((Action)h)(); }
+            catch (Exception e) { Log.Error($"a quitting handler failed: {e}"); }
+        }
+    }
 
     public static bool isPaused => Runtime.Current.IsPaused;
     public static bool isPlaying => true;
 }
 
 public enum RuntimePlatform { Desktop, Android }
+
+/// <summary>No data folder for the app: no setting, and no home folder to put one in.</summary>
+public sealed class NoDataFolderException()
+    : InvalidOperationException("no folder for the app's files: neither XDG_DATA_HOME nor HOME is set; set SPATIAL_HOME_DATA or give --data-dir");

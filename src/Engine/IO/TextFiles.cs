@@ -12,14 +12,38 @@ public static class TextFiles
 
     public static bool Exists(string path) => File.Exists(path);
 
-    /// <summary>Creates or replaces the file with the text. A missing data folder is made first; any other
-    /// failure (no permission, no space, a file where the folder should be) is thrown to the caller.</summary>
+    /// <summary>
+    /// Creates or replaces the file with the text, whole or not at all: the text goes to a new file beside
+    /// it, reaches the disk, and is then renamed over the target, so that a failed write (no space, no
+    /// permission) leaves the old file or none, never a part. A missing data folder is made first; any
+    /// failure is thrown to the caller.
+    /// </summary>
     public static void WriteAllText(string path, string text)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) Directory.CreateDirectory(dir);
-        File.WriteAllText(path, text, s_utf8);
+        var temp = Path.Combine(dir ?? ".", "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N")[..12] + ".tmp");
+        try
+        {
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                var stream = WrapForTests?.Invoke(file) ?? file;
+                stream.Write(s_utf8.GetBytes(text));
+                stream.Flush();
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
     }
+
+    /// <summary>Tests put a failing stream here to stand for a full disk.</summary>
+    internal static Func<Stream, Stream>? WrapForTests;
 
     public static string ReadAllText(string path) => File.ReadAllText(path, s_utf8);
 }

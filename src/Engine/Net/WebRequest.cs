@@ -38,6 +38,9 @@ public sealed class WebRequest : IDisposable
 
     static int s_pending;
 
+    /// <summary>The most of a response body that is read (1 MiB); a longer one fails the request.</summary>
+    public const int MaxResponseBytes = 1 << 20;
+
     readonly List<(string Name, string Value)> _headers = new();
     readonly CancellationTokenSource _cancel = new();
     byte[]? _upload;
@@ -179,17 +182,22 @@ public sealed class WebRequest : IDisposable
             using (var response = await s_client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false))
             {
                 Volatile.Write(ref _responseCode, (long)response.StatusCode);
-                byte[] body;
-                try { body = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false); }
+                byte[]? body;
+                try { body = await ReadBounded(response.Content, token).ConfigureAwait(false); }
                 catch (Exception e) when (!token.IsCancellationRequested)
                 {
                     Complete(WebRequestResult.DataProcessingError, "Failed to receive data" + Reason(e));
                     return;
                 }
+                if (body is null)
+                {
+                    Complete(WebRequestResult.DataProcessingError, "Response body larger than the 1 MiB limit");
+                    return;
+                }
                 _download = body;
                 int code = (int)response.StatusCode;
                 if (code >= 400)
-                    Complete(WebRequestResult.ProtocolError, $"HTTP/{response.Version.Major}.{response.Version.Minor} {code} {response.ReasonPhrase}".TrimEnd());
+                    Complete(WebRequestResult.ProtocolError, $"HTTP/{response.Version.Major}.{response.Version.Minor} {code} {LogText.Clean(response.ReasonPhrase, 200)}".TrimEnd());
                 else Complete(WebRequestResult.Success, null);
             }
         }
@@ -217,6 +225,22 @@ public sealed class WebRequest : IDisposable
         finally
         {
             Interlocked.Decrement(ref s_pending);
+        }
+    }
+
+    /// <summary>The body, or null when it is (or says it is) longer than the limit; reading stops there.</summary>
+    static async Task<byte[]?> ReadBounded(HttpContent content, CancellationToken token)
+    {
+        if (content.Headers.ContentLength is > MaxResponseBytes) return null;
+        using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        while (true)
+        {
+            int n = await stream.ReadAsync(chunk, token).ConfigureAwait(false);
+            if (n == 0) return buffer.ToArray();
+            if (buffer.Length + n > MaxResponseBytes) return null;
+            buffer.Write(chunk, 0, n);
         }
     }
 

@@ -44,13 +44,20 @@ public partial class HueController : Component
         huevalue!.text = Dec(newHue);
         string jsonData = "{\"on\":true, \"bri\":" + Dec(newBrightness) + ", \"hue\":" + Dec(newHue) + ", \"sat\":" + Dec(newSaturation) + "}";
         string apiEndpoint = "/lights/" + Dec(lightID1) + "/state";
-        StartRoutine(Tracked(lightID1, new HueState(newHue, newSaturation, newBrightness), SendHueRequest(apiEndpoint, "PUT", jsonData)));
+        var outcome = new RequestOutcome();
+        StartRoutine(Tracked(lightID1, new HueState(newHue, newSaturation, newBrightness), outcome, SendHueRequest(apiEndpoint, "PUT", jsonData, outcome)));
     }
 
-    /// <summary>Tells the light gate about a request while it runs: sent when it starts, finished when it ends.</summary>
-    IEnumerator Tracked(int lightID1, HueState state, IEnumerator request)
+    /// <summary>What the request routine found, for the light gate.</summary>
+    sealed class RequestOutcome
     {
-        lightGate.Sent(lightID1, state);
+        public bool delivered;
+    }
+
+    /// <summary>Tells the light gate about a request while it runs: sent when it starts, finished (and how) when it ends.</summary>
+    IEnumerator Tracked(int lightID1, HueState state, RequestOutcome outcome, IEnumerator request)
+    {
+        int ticket = lightGate.Sent(lightID1, state);
         bool completed = false;
         try
         {
@@ -59,11 +66,14 @@ public partial class HueController : Component
         }
         finally
         {
-            lightGate.Finished(lightID1, completed);
+            if (completed && outcome.delivered) AcknowledgedLights.Record(lightID1, state);
+            lightGate.Finished(lightID1, ticket, !completed ? LightOutcome.Stopped : outcome.delivered ? LightOutcome.Delivered : LightOutcome.Failed);
         }
     }
 
-    IEnumerator SendHueRequest(string apiEndpoint, string method, string jsonData)
+    IEnumerator SendHueRequest(string apiEndpoint, string method, string jsonData) => SendHueRequest(apiEndpoint, method, jsonData, null);
+
+    IEnumerator SendHueRequest(string apiEndpoint, string method, string jsonData, RequestOutcome? outcome)
     {
         string apiUrl = hueApiBaseUrl + apiEndpoint;
         string key = KeyIn(hueApiBaseUrl);
@@ -77,18 +87,30 @@ public partial class HueController : Component
             if (request.result != WebRequestResult.Success)
             {
                 huevalue2!.text = Dec(hue);
-                Log.Error("Error sending Hue request: " + Scrub(request.error ?? "", key));
+                Log.Error("Error sending Hue request: " + ForLog(request.error ?? "", key));
             }
             else
             {
+                if (outcome is not null) outcome.delivered = true;
                 huevalue3!.text = Dec(hue);
-                Log.Info("Hue request successful! Response: " + Scrub(request.downloadText, key));
+                Log.Info("Hue request successful! Response: " + ForLog(request.downloadText, key));
             }
         }
         finally
         {
             request.Dispose();
         }
+    }
+
+    // Quitting: the newest wanted state of each light that has not been delivered goes out now; the app
+    // then waits a bounded time for the requests on their way.
+    protected override void OnEnable() => Application.quitting += SendUndeliveredLights;
+    protected override void OnDisable() => Application.quitting -= SendUndeliveredLights;
+
+    void SendUndeliveredLights()
+    {
+        int sent = lightGate.SendUndelivered();
+        if (sent > 0) Log.Info(Dec(sent) + " light states sent on quitting");
     }
 
     // ---- the key stays out of every log line ----
@@ -114,6 +136,13 @@ public partial class HueController : Component
 
     static string Scrub(string text, string key)
         => key.Length == 0 ? text : text.Replace(key, BridgeSettings.KeyMask, StringComparison.Ordinal);
+
+    /// <summary>
+    /// Text from the bridge made fit for the log: the key of the address and the configured key scrubbed
+    /// (also when the bridge echoes them), control characters escaped, cut to a readable length.
+    /// </summary>
+    static string ForLog(string text, string key)
+        => LogText.Clean(BridgeSettings.Scrub(Scrub(text, key)), 2000);
 
     // ---- start-step pieces, called by the director's start step in its order ----
 

@@ -99,7 +99,11 @@ public partial class HueController
     {
         // The light scenes asked for go out once the images are handled, also when one of them fails.
         try { HandleTrackedImages(); }
-        finally { lightGate.Flush(); }
+        finally
+        {
+            lightGate.Flush();
+            lightGate.Tick();
+        }
     }
 
     void HandleTrackedImages()

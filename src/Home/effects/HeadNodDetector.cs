@@ -21,7 +21,8 @@ public class HeadNodDetector : Component
 
     /// <summary>
     /// Raised once per recognised nod. It lives for the process, so a handler whose component or object has
-    /// been destroyed (a scene reload) is dropped instead of being called.
+    /// been destroyed (a scene reload) is dropped instead of being called. That is known from the handler's
+    /// target: subscribe a component's own method; a lambda must be unsubscribed by its owner.
     /// </summary>
     public static event Action? OnHeadNod
     {

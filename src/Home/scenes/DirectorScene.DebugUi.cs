@@ -64,11 +64,19 @@ public static partial class DirectorScene
         var hue = HomeUi.Slider("huesilder", c, -210, -230, 360, "色相", new Color(0.9f, 0.4f, 0.3f));
         var sat = HomeUi.Slider("saturationslider", c, 210, -230, 360, "饱和度", new Color(0.4f, 0.6f, 0.95f));
         var bri = HomeUi.Slider("brightnessslider", c, -210, -330, 360, "亮度", new Color(0.95f, 0.85f, 0.4f));
-        var lamp = HomeUi.Slider("lightsilider2", c, 210, -330, 360, "灯光滑块", new Color(0.5f, 0.9f, 0.6f));
         d.huesilder = hue;
         d.saturationslider = sat;
         d.brightnessslider = bri;
-        d.lightsilider2 = lamp;
+        d.TEXT8 = Readout("TEXT8", "捏合位移", 4, 0);
+        var mode = HomeUi.Panel("workmodechange", c, 210, -330, 300, 60, new Color(0.16f, 0.22f, 0.32f, 1f));
+        var check = HomeUi.Panel("Check", mode.rectTransform, -120, 0, 36, 36, new Color(0.4f, 0.9f, 0.5f, 1f));
+        check.raycastTarget = false;
+        HomeUi.Label("Text", mode.rectTransform, 30, 0, 220, 60, "工作模式 Work", 28, HomeUi.Ink).raycastTarget = false;
+        var toggle = mode.sceneObject.AddComponent<Toggle>();
+        toggle.targetGraphic = mode;
+        toggle.graphic = check;
+        toggle.isOn = true;
+        d.workmodechange = toggle;
 
         var hints = HomeUi.Group("custompanel", c, 0, -500, 840, 150);
         var plate = HomeUi.Raw("Plate", hints, 0, 0, 840, 150);

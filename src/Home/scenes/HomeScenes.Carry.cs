@@ -29,7 +29,7 @@ sealed class CarryPart : ScenePart<CarryObjects>
     public const string LauncherName = "ProjectileLauncher";
     public const string LauncherSwitchName = "LauncherSwitch";
 
-    /// <summary>Layer of the room's own surfaces: solid for carried objects, not pointable by the lasers.</summary>
+    /// <summary>Layer of the room's floor and desk top: carried objects stand on them, the lasers pass them by.</summary>
     public const int RoomSurfaceLayer = 12;
     public const string RoomSurfaceLayerName = "RoomSurface";
 
@@ -84,17 +84,18 @@ sealed class CarryPart : ScenePart<CarryObjects>
             rig.GetRaycaster(anchor).layerMask &= ~(1 << RoomSurfaceLayer);
 
         var surfaces = new SceneObject("RoomSurfaces");
-        Surface(surfaces, "Floor", new Vector3(0f, -0.05f, 0.5f), new Vector3(6f, 0.1f, 7f));
-        Surface(surfaces, "DeskTop", new Vector3(0f, 0.75f, 3.2f), new Vector3(1.6f, 0.05f, 0.8f));
-        Surface(surfaces, "WallFront", new Vector3(0f, 1.35f, 4.1f), new Vector3(6f, 2.7f, 0.2f));
-        Surface(surfaces, "WallBack", new Vector3(0f, 1.35f, -3.1f), new Vector3(6f, 2.7f, 0.2f));
-        Surface(surfaces, "WallLeft", new Vector3(-3.1f, 1.35f, 0.5f), new Vector3(0.2f, 2.7f, 7f));
-        Surface(surfaces, "WallRight", new Vector3(3.1f, 1.35f, 0.5f), new Vector3(0.2f, 2.7f, 7f));
+        Surface(surfaces, "Floor", new Vector3(0f, -0.05f, 0.5f), new Vector3(6f, 0.1f, 7f), RoomSurfaceLayer);
+        Surface(surfaces, "DeskTop", new Vector3(0f, 0.75f, 3.2f), new Vector3(1.6f, 0.05f, 0.8f), RoomSurfaceLayer);
+        // The walls only stop what is carried: ray casts and overlap tests (the head's gaze among them) pass them by.
+        Surface(surfaces, "WallFront", new Vector3(0f, 1.35f, 4.1f), new Vector3(6f, 2.7f, 0.2f), LayerMask.IgnoreRaycast);
+        Surface(surfaces, "WallBack", new Vector3(0f, 1.35f, -3.1f), new Vector3(6f, 2.7f, 0.2f), LayerMask.IgnoreRaycast);
+        Surface(surfaces, "WallLeft", new Vector3(-3.1f, 1.35f, 0.5f), new Vector3(0.2f, 2.7f, 7f), LayerMask.IgnoreRaycast);
+        Surface(surfaces, "WallRight", new Vector3(3.1f, 1.35f, 0.5f), new Vector3(0.2f, 2.7f, 7f), LayerMask.IgnoreRaycast);
     }
 
-    static void Surface(SceneObject parent, string name, Vector3 centre, Vector3 size)
+    static void Surface(SceneObject parent, string name, Vector3 centre, Vector3 size, int layer)
     {
-        var s = new SceneObject(name, parent.transform) { layer = RoomSurfaceLayer };
+        var s = new SceneObject(name, parent.transform) { layer = layer };
         s.transform.position = centre;
         s.AddComponent<BoxCollider>().size = size;
     }

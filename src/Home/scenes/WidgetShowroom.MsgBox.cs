@@ -17,7 +17,7 @@ public sealed record MsgBoxObjects(UX_YesOrNo_MsgBoxController Box, Button AskAg
 /// at it, a nod does not take the view across the horizon, which the head-nod detector would misread. Beside it a head-nod detector counts the nods it sees, so the nod input can be checked.
 /// </summary>
 [ScenePart(WidgetShowroom.Name, Order = 300)]
-sealed class MsgBoxPart : ScenePart<MsgBoxObjects>
+public sealed class MsgBoxPart : ScenePart<MsgBoxObjects>
 {
     public const string BoxName = "MsgBox_Lights";
     public static readonly Vector3 BoxAt = new(-1.15f, 1.35f, 1.9f);

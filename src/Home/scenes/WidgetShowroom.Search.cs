@@ -57,9 +57,12 @@ sealed class SearchPart : ScenePart<SearchObjects>
         var bgCollider = background.AddComponent<BoxCollider>();
         bgCollider.size = new Vector3(BackgroundSize.X, BackgroundSize.Y, 0.02f);
         bgCollider.enabled = false; // armed when the bar opens
-        var bgFace = HomeUi.Canvas("Face", background.transform, new Vector3(0f, 0f, 0.01f), Quaternion.Identity, BackgroundSize * 1000f);
-        HomeUi.Panel("Surface", bgFace, 0, 0, BackgroundSize.X * 1000f, BackgroundSize.Y * 1000f, new Color(0.06f, 0.08f, 0.13f, 0.75f)).raycastTarget = false;
-        HomeUi.Label("Caption", bgFace, 0, -340, 1200, 50, "Press and release here to close the search", 26, HomeUi.Dim).raycastTarget = false;
+        // The half-clear surface hangs 15 cm behind its collider: transparent things draw far to near, and so
+        // it is farther than every card, also those at the sides.
+        // Taller than the collider at the bottom, so that its caption shows below the cards.
+        var bgFace = HomeUi.Canvas("Face", background.transform, new Vector3(0f, -0.05f, 0.15f), Quaternion.Identity, new Vector2(1350f, 850f));
+        HomeUi.Panel("Surface", bgFace, 0, 0, 1350f, 850f, new Color(0.06f, 0.08f, 0.13f, 0.75f)).raycastTarget = false;
+        HomeUi.Label("Caption", bgFace, 0, -385, 1200, 50, "Press and release here to close the search", 28, HomeUi.Dim).raycastTarget = false;
 
         var pop = bar.AddComponent<SearchPop>();
         pop.TargetPos = targetPos;

@@ -66,6 +66,49 @@ public class HouseoffsetconfigTests : Harness
         Assert.Equal(new[] { 1, 2, 3, 4 }, loader.CurrentConfig.lightids);
     }
 
+    /// <summary>A disk that fills after <paramref name="room"/> bytes: writes beyond it fail as a full disk does.</summary>
+    sealed class FullDisk(Stream inner, int room) : Stream
+    {
+        int _written;
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            int fits = Math.Min(buffer.Length, room - _written);
+            inner.Write(buffer[..fits]);
+            _written += fits;
+            if (fits < buffer.Length) throw new IOException("No space left on device");
+        }
+        public override void Flush() => inner.Flush();
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => inner.Length;
+        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(40)]
+    public void A_full_disk_leaves_no_file_and_the_next_run_writes_it_whole(int room)
+    {
+        SpatialHome.Engine.IO.TextFiles.WrapForTests = s => new FullDisk(s, room);
+        try { Load(); }
+        finally { SpatialHome.Engine.IO.TextFiles.WrapForTests = null; }
+        Assert.Contains(Logs.Errors, e => e.Contains("No space left on device", StringComparison.Ordinal));
+        Assert.False(File.Exists(FilePath), "a partial housepos.json was left");
+        Assert.Empty(Directory.GetFiles(_dir)); // nor a temporary file
+
+        Logs.Clear();
+        Load();
+        Assert.Empty(Logs.Errors);
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(FilePath));
+        Assert.Equal(178, doc.RootElement.GetProperty("brightless").GetInt32());
+        Assert.Equal(["housepos.json"], Directory.GetFiles(_dir).Select(Path.GetFileName));
+    }
+
     [Fact]
     public void An_unwritable_folder_is_logged_and_the_built_in_record_is_still_in_effect()
     {

@@ -150,14 +150,28 @@ public class LightFloodTests : DirectorHarness
     }
 
     [Fact]
-    public void A_failed_request_counts_as_sent_and_is_not_repeated()
+    public void A_failed_request_is_sent_again_after_a_pause_until_the_bridge_takes_it()
     {
         var d = StartDirector();
         Bridge.ForcedStatus = 503;
         Frames("0", "0", "0");
-        Settle();
         Assert.Equal([35000], HuesAt(1));
         Assert.Equal(4, Logs.Errors.Count());
+        // Each failure pauses longer before the next try: 0.5 s, then 1 s.
+        Step(25);
+        AwaitTransfers();
+        Step();
+        Assert.Equal([35000], HuesAt(1));
+        Step(6);
+        AwaitTransfers();
+        Step();
+        Assert.Equal([35000, 35000], HuesAt(1));
+        Bridge.ForcedStatus = null;
+        Settle();
+        Assert.Equal([35000, 35000, 35000], HuesAt(1));
+        Lights.AssertEveryLightHue(35000);
+        Assert.Equal(2, CountLogs("light bridge: light 1 was not set"));
+        Assert.Equal(4 * 2, d.LightGate.Retries);
     }
 }
 
@@ -169,27 +183,42 @@ public class LightRequestGateTests
     sealed class Recorder
     {
         public readonly List<(int Light, HueState State)> Sent = new();
+        public readonly Dictionary<int, Queue<int>> Tickets = new();
+        public double Now;
         public readonly LightRequestGate Gate;
-        public Recorder() => Gate = new LightRequestGate((light, s) => Sent.Add((light, s)));
+        public Recorder() => Gate = new LightRequestGate((light, s) => Sent.Add((light, s)), () => Now);
     }
 
     public static TheoryData<string, string[], string> Scripts => new()
     {
         // want L S: an action asks for S at light L; flush: the frame's asking is done; ask L S: both at
-        // once; start L S: a request for S went out; end L / abort L: it ended or was stopped.
+        // once; start L S: a request for S went out; end L / fail L / abort L: the oldest request on its
+        // way ended with success, failed, or was stopped; at T: the clock reads T seconds; tick: a frame's
+        // due work; quit: the app ends.
         { "a repeat of the last state sent is dropped", ["ask 1 A", "start 1 A", "ask 1 A", "end 1", "ask 1 A"], "1A" },
         { "another state is sent once the light is free", ["ask 1 A", "start 1 A", "end 1", "ask 1 B"], "1A 1B" },
         { "a state asked for while a request is on its way waits for it", ["start 1 A", "ask 1 B", "ask 1 C"], "" },
         { "only the newest waiting state goes out", ["start 1 A", "ask 1 B", "ask 1 C", "end 1"], "1C" },
         { "asking for the state on its way clears the waiting one", ["start 1 A", "ask 1 B", "ask 1 A", "end 1"], "" },
         { "a direct request replaces the waiting one", ["start 1 A", "ask 1 B", "start 1 C", "end 1", "end 1"], "" },
-        { "waiting goes out once no request is on its way", ["start 1 A", "start 1 B", "ask 1 C", "end 1", "end 1"], "1C" },
+        { "waiting goes out once the newest request ends", ["start 1 A", "start 1 B", "ask 1 C", "end 1", "end 1"], "1C" },
         { "lights are kept apart", ["start 1 A", "ask 2 A", "ask 1 B"], "2A" },
         { "an aborted request leaves the state unknown", ["start 1 A", "ask 1 B", "abort 1", "ask 1 A"], "1A" },
         { "only the last state asked in a frame counts", ["want 1 A", "want 1 B", "flush"], "1B" },
         { "a frame that ends where it began sends nothing", ["start 1 A", "end 1", "want 1 B", "want 1 A", "flush"], "" },
         { "lights go out in the order first asked", ["want 2 A", "want 1 B", "want 2 C", "flush"], "2C 1B" },
         { "nothing goes out before the flush", ["want 1 A", "want 2 B"], "" },
+        { "a failed request is sent again after the pause", ["start 1 A", "fail 1", "at 0.4", "tick", "at 0.5", "tick"], "1A" },
+        { "the pause doubles after each failure", ["start 1 A", "fail 1", "at 0.5", "tick", "start 1 A", "fail 1", "at 1.4", "tick", "at 1.5", "tick"], "1A 1A" },
+        { "asking for the failed state again waits for its retry", ["start 1 A", "fail 1", "ask 1 A", "at 0.5", "tick"], "1A" },
+        { "a newer state replaces the retry", ["start 1 A", "fail 1", "ask 1 B", "start 1 B", "at 5", "tick"], "1B" },
+        { "a waiting state goes out when the request fails", ["start 1 A", "ask 1 B", "fail 1", "at 5", "tick"], "1B" },
+        { "a success ends the retries", ["start 1 A", "fail 1", "at 0.5", "tick", "start 1 A", "end 1", "at 9", "tick"], "1A" },
+        { "a request silent for 3 s no longer holds back the newer state", ["start 1 A", "ask 1 B", "at 2.9", "tick", "at 3", "tick"], "1B" },
+        { "after 3 s a new state goes out at once", ["start 1 A", "at 3", "ask 1 B"], "1B" },
+        { "an older request's failure is not retried", ["start 1 A", "at 3", "ask 1 B", "start 1 B", "fail 1", "end 1", "at 10", "tick"], "1B" },
+        { "quitting sends the waiting and the failed states", ["start 1 A", "ask 1 B", "start 2 C", "fail 2", "start 3 A", "end 3", "quit"], "1B 2C" },
+        { "quitting leaves a request on its way to arrive", ["start 1 A", "quit"], "" },
     };
 
     [Theory]
@@ -201,16 +230,24 @@ public class LightRequestGateTests
         foreach (var step in script)
         {
             var p = step.Split(' ');
-            if (p[0] == "flush") { r.Gate.Flush(); continue; }
+            switch (p[0])
+            {
+                case "flush": r.Gate.Flush(); continue;
+                case "tick": r.Gate.Tick(); continue;
+                case "quit": r.Gate.SendUndelivered(); continue;
+                case "at": r.Now = double.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture); continue;
+            }
             int light = int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture);
             HueState S() => p[2] switch { "A" => A, "B" => B, _ => C };
+            if (!r.Tickets.TryGetValue(light, out var tickets)) r.Tickets[light] = tickets = new Queue<int>();
             switch (p[0])
             {
                 case "ask": r.Gate.Request(light, S()); r.Gate.Flush(); break;
                 case "want": r.Gate.Request(light, S()); break;
-                case "start": r.Gate.Sent(light, S()); break;
-                case "end": r.Gate.Finished(light, true); break;
-                case "abort": r.Gate.Finished(light, false); break;
+                case "start": tickets.Enqueue(r.Gate.Sent(light, S())); break;
+                case "end": r.Gate.Finished(light, tickets.Dequeue(), LightOutcome.Delivered); break;
+                case "fail": r.Gate.Finished(light, tickets.Dequeue(), LightOutcome.Failed); break;
+                case "abort": r.Gate.Finished(light, tickets.Dequeue(), LightOutcome.Stopped); break;
             }
         }
         string Name(HueState s) => s == A ? "A" : s == B ? "B" : "C";

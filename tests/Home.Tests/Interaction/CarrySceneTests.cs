@@ -132,6 +132,21 @@ public class CarrySceneTests : BridgeHarness
     }
 
     [Fact]
+    public void A_block_carried_into_the_right_wall_stops_there_and_rays_pass_the_walls()
+    {
+        LoadHome();
+        var block = Named(CarryPart.BlockName);
+        Aim(block.transform.position);
+        Step();
+        Click();
+        // Aim well beyond the wall: the carry point lies outside the room.
+        Aim(new Vector3(8f, 0.2f, 3.5f));
+        Step(300);
+        Assert.InRange(block.transform.position.X, 2f, 3.0f - 0.15f + 0.03f);
+        Assert.False(Physics.Raycast(new Vector3(0f, 2.5f, 3.7f), Maths.Forward, 1f), "a ray meets the front wall");
+    }
+
+    [Fact]
     public void The_room_surfaces_stop_carried_objects_but_not_the_lasers()
     {
         LoadHome();

@@ -150,4 +150,21 @@ public class MessageBoxTests : GlassesHarness
         Play("look x30; down 2.5 x6; up 2.5 x6; stay x5");
         Assert.Equal("Nods: 1", _box.NodTally.text);
     }
+
+    [Fact]
+    public void A_box_brought_back_stays_confirmed_until_the_focus_is_lost_and_regained()
+    {
+        MakeBox();
+        Play("look x60; down 2.5 x6; up 2.5 x6; stay x40");
+        Assert.False(_box.Box.sceneObject.isActiveSelf);
+        Wearer.ClickOn(_box.AskAgain.sceneObject);
+        Assert.True(_box.Box.sceneObject.isActiveSelf);
+        // Still looking: it records nothing, so a second nod does not hide it.
+        Play("look x60; down 2.5 x6; up 2.5 x6; stay x40");
+        Assert.True(_box.Box.sceneObject.isActiveSelf);
+        Assert.True(_box.Box.Confirmed);
+        // Looking away clears it; looking back and nodding hides it again.
+        Play("away x2; look x60; down 2.5 x6; up 2.5 x6; stay x40");
+        Assert.False(_box.Box.sceneObject.isActiveSelf);
+    }
 }

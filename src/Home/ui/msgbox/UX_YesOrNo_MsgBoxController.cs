@@ -22,6 +22,9 @@ public class UX_YesOrNo_MsgBoxController : Component
     int check1T;
     int check3T;
     int gazeMask;
+    // Looked up again only when they go away: a lookup by walking the scene every frame makes garbage.
+    Camera? mainCamera;
+    Transform? text;
 
     public UX_YesOrNo_MsgBoxController()
     {
@@ -57,9 +60,21 @@ public class UX_YesOrNo_MsgBoxController : Component
 
     public void makeGazable() => gazable = true;
 
+    Camera? MainCamera()
+    {
+        if (mainCamera is not { } c || !c.isActiveAndEnabled || !c.CompareTag("MainCamera")) mainCamera = Camera.main;
+        return mainCamera;
+    }
+
+    Transform? Text()
+    {
+        if (text is null || !text.IsAlive() || text.parent?.parent != transform) text = transform.Find("UI")?.Find("Text");
+        return text;
+    }
+
     public void gazeCheck()
     {
-        var cam = Camera.main;
+        var cam = MainCamera();
         if (cam is null) return;
         var head = cam.transform;
         var forward = head.forward;
@@ -78,8 +93,8 @@ public class UX_YesOrNo_MsgBoxController : Component
 
         float t = Maths.Clamp01(Time.deltaTime * 20f);
         transform.localScale = Toward(transform.localScale, onFocus ? 1.1f : 1f, t);
-        if (transform.Find("UI")?.Find("Text") is { } text)
-            text.localScale = Toward(text.localScale, onFocus ? 1.4f : 1f, t);
+        if (Text() is { } label)
+            label.localScale = Toward(label.localScale, onFocus ? 1.4f : 1f, t);
     }
 
     static Vector3 Toward(Vector3 from, float to, float t) => from + (new Vector3(to) - from) * t;
@@ -100,7 +115,7 @@ public class UX_YesOrNo_MsgBoxController : Component
 
     public void checkHeadGesture()
     {
-        var cam = Camera.main;
+        var cam = MainCamera();
         if (cam is null) return;
         var e = cam.transform.eulerAngles;
         float pitch = e.X > 300f ? e.X - 360f : e.X;
@@ -138,7 +153,7 @@ public class UX_YesOrNo_MsgBoxController : Component
     /// <summary>Places the box in front of the head, turned to its pitch and yaw; <paramref name="diffX"/> is unused.</summary>
     public void setPosition(float diffX, float diffY, float diffZ)
     {
-        var cam = Camera.main;
+        var cam = MainCamera();
         if (cam is null) return;
         var head = cam.transform;
         var e = head.eulerAngles;

@@ -1,0 +1,44 @@
+using SpatialHome.Engine;
+using SpatialHome.Glasses;
+using SpatialHome.Glasses.Drivers;
+using SpatialHome.Home.Interaction;
+using SpatialHome.Home.Scenes;
+using SpatialHome.Testing;
+
+namespace SpatialHome.App.Tests;
+
+/// <summary>The first example of docs/SCRIPT_FORMAT.md does what its comment says in the home scene.</summary>
+public class ScriptDocExampleTests : Harness
+{
+    static string FirstExample()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "SpatialHome.sln"))) dir = dir.Parent;
+        var doc = File.ReadAllText(Path.Combine(dir!.FullName, "docs", "SCRIPT_FORMAT.md")).ReplaceLineEndings("\n");
+        int start = doc.IndexOf("```\n", StringComparison.Ordinal) + 4;
+        return doc[start..doc.IndexOf("```", start, StringComparison.Ordinal)];
+    }
+
+    [Fact]
+    public void The_first_example_clicks_the_home_tile_of_the_launcher()
+    {
+        var data = Directory.CreateTempSubdirectory("script-doc").FullName;
+        try
+        {
+            Application.persistentDataPath = data;
+            HomeScenes.RegisterAll(Runtime.Scenes);
+            GlassesRuntime.EnsureRig();
+            Runtime.Scenes.Load(0);
+            var tile = SceneObject.Find("Btn_Simple")!.GetComponent<ARInteractiveItem>()!;
+            int clicks = 0, others = 0;
+            tile.OnClick += () => clicks++;
+            foreach (var item in SceneObject.FindAllOfType<ARInteractiveItem>())
+                if (item != tile) item.OnClick += () => others++;
+            GlassesRuntime.AddDriver(ScriptedDriver.Parse(FirstExample(), "SCRIPT_FORMAT.md"));
+            StepSeconds(5f);
+            Assert.Equal(1, clicks);
+            Assert.Equal(0, others);
+        }
+        finally { Directory.Delete(data, recursive: true); }
+    }
+}
