@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using SpatialHome.App.Render;
-using SpatialHome.Engine;
-using SpatialHome.Glasses;
 using SpatialHome.Home.Scenes;
 
 namespace SpatialHome.App.Tests;
@@ -20,27 +18,9 @@ public class GymSceneTests : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>Where objects of a scene stand, read from the scene built here in the test process.</summary>
-    Vector3[] PlacesIn(string scene, params string[] names)
-    {
-        Runtime.Reset();
-        ConsoleLogSink.Enabled = false;
-        try
-        {
-            Application.persistentDataPath = _app.PathIn("scene-data");
-            HomeScenes.RegisterAll(Runtime.Current.Scenes);
-            GlassesRuntime.EnsureRig();
-            Runtime.Current.Scenes.Load(scene);
-            return names.Select(n => SceneObject.Find(n)!.transform.position).ToArray();
-        }
-        finally
-        {
-            Runtime.Reset();
-            ConsoleLogSink.Enabled = true;
-        }
-    }
+    Vector3[] PlacesIn(string scene, params string[] names) => ScenePlaces.In(scene, _app.PathIn("scene-data"), names);
 
-    Png Run(string name, string? script, int frames, params string[] more)
+    internal Png Run(string name, string? script, int frames, params string[] more)
     {
         var shot = _app.PathIn(name + ".png");
         var args = new List<string> { "--frames", frames.ToString(CultureInfo.InvariantCulture), "--fixed-dt", "0.0166667", "--screenshot", shot };

@@ -155,6 +155,32 @@ public class WindowRunTests : IDisposable
         Assert.True(Png.Load(shot).DistinctColours() > 50, "the last frame was not saved");
     }
 
+    [Theory]
+    [InlineData("device", "it is a device, not a regular file")]
+    [InlineData("pipe", "it is a pipe, not a regular file")]
+    [InlineData("folder", "it is a folder, not a file")]
+    [InlineData("too large", "it is 16777217 bytes, more than the 16777216 allowed")]
+    public void A_script_that_is_not_a_small_regular_file_fails_at_once_with_one_line(string kind, string reason)
+    {
+        string path = kind switch
+        {
+            "device" => "/dev/zero",
+            "pipe" => _app.PathIn("script.fifo"),
+            "folder" => _app.PathIn("scripts"),
+            _ => _app.PathIn("huge.txt"),
+        };
+        if (kind == "pipe")
+            using (var mk = System.Diagnostics.Process.Start("mkfifo", [path])!) mk.WaitForExit();
+        if (kind == "folder") Directory.CreateDirectory(path);
+        if (kind == "too large")
+            using (var f = File.Create(path)) f.SetLength(SpatialHome.Glasses.Drivers.ScriptedDriver.MaxFileBytes + 1);
+        var run = _app.Run("--headless", "--frames", "5", "--script", path);
+        Assert.Equal(1, run.ExitCode);
+        var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length == 1, run.ToString());
+        Assert.Equal($"error: {path}: cannot read the script: {reason}", lines[0].Trim());
+    }
+
     [Fact]
     public void The_default_data_folder_is_the_users_own_and_without_a_home_the_app_says_so()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpatialHome.Engine;
+using SpatialHome.Engine.IO;
 
 namespace SpatialHome.Glasses.Drivers;
 
@@ -32,10 +33,13 @@ public sealed class ScriptedDriver : IGlassesDriver
     const float TimeEpsilon = 1e-4f;
 
     readonly List<ScriptEvent> _events;
-    readonly bool[] _applied;
+    // Lines by when they come due (frame lines, time lines), each in file order among equals, so that a
+    // frame looks only at the lines due now, however long the script.
+    readonly int[] _byFrame, _byTime;
+    int _nextByFrame, _nextByTime;
+    readonly List<int> _due = new();
     readonly List<Motion> _motions = new();
     readonly List<(int Frame, Action<GlassesState> Apply)> _afterFrames = new();
-    int _firstPending;
     bool _started;
     int _startFrame;
     float _startTime;
@@ -44,7 +48,8 @@ public sealed class ScriptedDriver : IGlassesDriver
     {
         this.source = source;
         _events = events;
-        _applied = new bool[events.Count];
+        _byFrame = Enumerable.Range(0, events.Count).Where(i => events[i].ByFrame).OrderBy(i => events[i].Frame).ThenBy(i => i).ToArray();
+        _byTime = Enumerable.Range(0, events.Count).Where(i => !events[i].ByFrame).OrderBy(i => events[i].Time).ThenBy(i => i).ToArray();
     }
 
     /// <summary>Reads a script from text; a mistake throws a <see cref="ScriptException"/> naming the line.</summary>
@@ -54,11 +59,17 @@ public sealed class ScriptedDriver : IGlassesDriver
         return new ScriptedDriver(source, ScriptParser.Parse(text, source));
     }
 
-    /// <summary>Reads a script file; a missing file or a mistake throws a <see cref="ScriptException"/>.</summary>
+    /// <summary>The largest script file that is read (16 MiB).</summary>
+    public const long MaxFileBytes = 16L << 20;
+
+    /// <summary>
+    /// Reads a script file: a regular file of at most <see cref="MaxFileBytes"/> (a folder, a pipe or a
+    /// device fails at once); a missing file or a mistake throws a <see cref="ScriptException"/>.
+    /// </summary>
     public static ScriptedDriver Load(string path)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = RegularFile.ReadText(path, MaxFileBytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new ScriptException(path, 0, $"cannot read the script: {e.Message}");
@@ -78,7 +89,7 @@ public sealed class ScriptedDriver : IGlassesDriver
     public float time { get; private set; }
 
     /// <summary>True once every line took effect and no motion or click release is still running.</summary>
-    public bool isFinished => _firstPending >= _events.Count && _motions.Count == 0 && _afterFrames.Count == 0;
+    public bool isFinished => _nextByFrame >= _byFrame.Length && _nextByTime >= _byTime.Length && _motions.Count == 0 && _afterFrames.Count == 0;
 
     public void Drive(GlassesState state)
     {
@@ -105,17 +116,16 @@ public sealed class ScriptedDriver : IGlassesDriver
                 _afterFrames.RemoveAt(i);
                 apply(state);
             }
-        for (int i = _firstPending; i < _events.Count; i++)
+        _due.Clear();
+        while (_nextByFrame < _byFrame.Length && frame >= _events[_byFrame[_nextByFrame]].Frame) _due.Add(_byFrame[_nextByFrame++]);
+        while (_nextByTime < _byTime.Length && time + TimeEpsilon >= _events[_byTime[_nextByTime]].Time) _due.Add(_byTime[_nextByTime++]);
+        if (_due.Count > 1) _due.Sort();
+        for (int k = 0; k < _due.Count; k++)
         {
-            if (_applied[i]) continue;
-            var e = _events[i];
-            bool due = e.ByFrame ? frame >= e.Frame : time + TimeEpsilon >= e.Time;
-            if (!due) continue;
-            _applied[i] = true;
+            var e = _events[_due[k]];
             try { e.Apply(this, state); }
             catch (Exception ex) { Log.Error($"{source} line {e.Line}: {ex.Message}"); }
         }
-        while (_firstPending < _events.Count && _applied[_firstPending]) _firstPending++;
     }
 
     // ---- used by the commands ----

@@ -89,7 +89,11 @@ public sealed class WidgetGridPart : ScenePart<WidgetGridObjects>
         return new Vector2(cols * Cell - 6f, rows * Cell - 6f);
     }
 
-    public static WidgetGridObjects BuildGrid(IEnumerable<GridWidget> widgets)
+    /// <summary>The sizes whose dots cover no cells.</summary>
+    public static readonly dotType[] LooseTypes = [dotType.T_4_2, dotType.T_2_3, dotType.T_4_3];
+
+    /// <summary>The grid with its widgets; <paramref name="looseTypes"/> picks which cell-less sizes get dots (all by default).</summary>
+    public static WidgetGridObjects BuildGrid(IEnumerable<GridWidget> widgets, IReadOnlyList<dotType>? looseTypes = null)
     {
         var root = SceneObject.Create<RectTransform>(CanvasName);
         var canvas = root.AddComponent<Canvas>();
@@ -105,7 +109,7 @@ public sealed class WidgetGridPart : ScenePart<WidgetGridObjects>
         }
 
         var dotParent = new SceneObject("Dots", root.transform);
-        foreach (var t in new[] { dotType.T_1_1, dotType.T_2_1, dotType.T_2_2, dotType.T_3_2, dotType.T_4_2 })
+        foreach (var t in new[] { dotType.T_1_1, dotType.T_2_1, dotType.T_2_2, dotType.T_3_2 }.Concat(looseTypes ?? LooseTypes))
         {
             var group = new SceneObject("Dots_" + t, dotParent.transform);
             group.AddComponent<DotParentManager>().type = t;

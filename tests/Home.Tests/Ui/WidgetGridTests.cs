@@ -39,6 +39,8 @@ public class WidgetGridTests : Harness
         new("a three-by-two block", "Tall:T_3_2@0", ["Tall>d17:30"], "Tall@17", "25 26 28 29 31 32"),
         new("a three-by-two block onto a single widget", "Tall:T_3_2@0 S:T_1_1@28", ["Tall>d17:30"], "Tall@0 S@28", "0 1 3 4 6 7 28"),
         new("sizes without cells dock anywhere, even on each other", "N:T_4_2@0 M:T_4_2@1 S:T_1_1@0", ["N>d1:30"], "N@1 M@1 S@0", "0"),
+        new("two by three docks anywhere too", "W:T_2_3@0 V:T_2_3@1", ["W>d1:30"], "W@1 V@1", ""),
+        new("four by three docks anywhere too", "W:T_4_3@1 S:T_1_1@5", ["W>d0:30"], "W@0 S@5", "5"),
         // The dwell on dot 8 is not reset when the candidate changes, so dot 11 is taken at once.
         new("time held on one dot counts toward the next", "A:T_1_1@0", ["A>d8:30>d11:2"], "A@11", "11"),
         // A refused drop leaves the dwell flag set: a plain click later docks on that candidate once it is free.
@@ -48,7 +50,7 @@ public class WidgetGridTests : Harness
 
     WidgetGridObjects _grid = null!;
 
-    void MakeGrid(string widgets)
+    void MakeGrid(string widgets, IReadOnlyList<dotType>? looseTypes = null)
     {
         var specs = widgets.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(w =>
         {
@@ -56,7 +58,7 @@ public class WidgetGridTests : Harness
             var type = Enum.Parse<dotType>(rest[..rest.IndexOf('@')]);
             return new GridWidget(name, type, int.Parse(rest[(rest.IndexOf('@') + 1)..], CultureInfo.InvariantCulture), name, Color.white);
         });
-        Build(() => _grid = WidgetGridPart.BuildGrid(specs));
+        Build(() => _grid = WidgetGridPart.BuildGrid(specs, looseTypes));
         Step();
     }
 
@@ -135,7 +137,7 @@ public class WidgetGridTests : Harness
     {
         // A widget on a dot past its size's list and one whose size has no dots: both logged, no cell taken.
         // Dragged, the first docks on a real dot (and takes its cell); the second has nowhere to go.
-        MakeGrid("A:T_1_1@40 B:T_2_3@0 C:T_1_1@2");
+        MakeGrid("A:T_1_1@40 B:T_2_3@0 C:T_1_1@2", looseTypes: [dotType.T_4_2]);
         Assert.Equal("2", OccupiedCells());
         Assert.Contains(Logs.Errors, e => e.Contains("no dot 40", StringComparison.Ordinal));
         Assert.Contains(Logs.Errors, e => e.Contains("no dots of size T_2_3", StringComparison.Ordinal));
