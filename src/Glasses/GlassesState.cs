@@ -48,7 +48,8 @@ public sealed class GlassesState
     public void SetTrackedImage(int databaseIndex, TrackingState state, Pose centrePose)
     {
         var image = new TrackedImage(databaseIndex, state, centrePose);
-        int i = trackedImages.FindIndex(t => t.databaseIndex == databaseIndex);
+        int i = trackedImages.Count - 1; // a loop, not a predicate: the desktop driver calls this every frame
+        while (i >= 0 && trackedImages[i].databaseIndex != databaseIndex) i--;
         if (i >= 0) trackedImages[i] = image;
         else trackedImages.Add(image);
     }

@@ -71,7 +71,7 @@ public enum DesktopAction
     CycleWorldTracking,
     MouseToTestCamera, ResetTestCamera,
     PinMarker, UnpinAll,
-    Help, Quit,
+    Help, Scenes, Quit,
 }
 
 /// <summary>One row of the controls: the input, what it does (with an argument for marker pins) and its text.</summary>
@@ -148,7 +148,8 @@ public static class Bindings
             list.Add(new(Chord.Key(KeyboardKey.Zero + i, Modifiers.Ctrl), DesktopAction.PinMarker, PinText(i), Markers, i));
         list.Add(new(Chord.Key(KeyboardKey.Minus, Modifiers.Ctrl), DesktopAction.PinMarker, PinText(10), Markers, 10));
         list.Add(new(Chord.Key(KeyboardKey.Backspace, Modifiers.Ctrl), DesktopAction.UnpinAll, "unpin every marker", Markers));
-        list.Add(new(Chord.Key(KeyboardKey.F1), DesktopAction.Help, "show or hide this help", App));
+        list.Add(new(Chord.Key(KeyboardKey.F1), DesktopAction.Help, "show this help, its next page, or hide it", App));
+        list.Add(new(Chord.Key(KeyboardKey.F2), DesktopAction.Scenes, "list the scenes; Up and Down choose, Enter opens, Esc or F2 closes", App));
         list.Add(new(Chord.Key(KeyboardKey.Escape), DesktopAction.Quit, "quit", App));
         return list.ToArray();
     }

@@ -61,7 +61,17 @@ public sealed class DesktopDriver : IGlassesDriver
     /// <summary>Vertical field of view of the view, in degrees (the pointer ray depends on it).</summary>
     public float FieldOfView = 60f;
 
-    public bool HelpVisible;
+    /// <summary>The help page shown (0 the first), or -1 while the help is hidden.</summary>
+    public int HelpPage = -1;
+
+    /// <summary>How many pages the help takes at the window's size (the window sets it as it lays the help out).</summary>
+    public int HelpPages = 1;
+
+    public bool HelpVisible => HelpPage >= 0;
+
+    /// <summary>Whether the scene list is open, and the scene chosen in it (its build index).</summary>
+    public bool SceneListVisible { get; private set; }
+    public int SceneChoice { get; private set; }
     public bool QuitRequested;
 
     /// <summary>Distance along a ray to the first surface the laser should meet; none means nothing near.</summary>
@@ -145,7 +155,8 @@ public sealed class DesktopDriver : IGlassesDriver
             field.DeactivateInputField();
             EventSystem.SetSelectedObject(null);
         }
-        if (Pressed(input, DesktopAction.Help)) HelpVisible = !HelpVisible;
+        if (!_keysToField && SceneList(input)) _keysToField = true; // the open scene list takes the keys
+        if (Pressed(input, DesktopAction.Help)) HelpPage = HelpPage + 1 >= HelpPages ? -1 : HelpPage + 1;
         if (Pressed(input, DesktopAction.Quit)) QuitRequested = true;
         _toggleHands |= Pressed(input, DesktopAction.ToggleHands);
         _toggleGaze |= Pressed(input, DesktopAction.ToggleGaze);
@@ -212,6 +223,39 @@ public sealed class DesktopDriver : IGlassesDriver
         _wheel = input.Wheel;
     }
 
+    /// <summary>
+    /// The scene list (F2): while it is open the keys choose in it and nothing else; Enter loads the chosen
+    /// scene. True when the list took this frame's keys.
+    /// </summary>
+    bool SceneList(IDesktopInput input)
+    {
+        var scenes = Runtime.Current.Scenes;
+        if (!SceneListVisible)
+        {
+            if (!Pressed(input, DesktopAction.Scenes)) return false;
+            SceneListVisible = true;
+            HelpPage = -1;
+            SceneChoice = Math.Max(0, scenes.Active?.buildIndex ?? 0);
+            return true;
+        }
+        bool Went(Raylib_cs.KeyboardKey k) => input.WentDown(Chord.Key(k));
+        if (scenes.Count == 0 || Pressed(input, DesktopAction.Scenes) || Went(Raylib_cs.KeyboardKey.Escape))
+        {
+            SceneListVisible = false;
+            return true;
+        }
+        if (Went(Raylib_cs.KeyboardKey.Down)) SceneChoice = (SceneChoice + 1) % scenes.Count;
+        if (Went(Raylib_cs.KeyboardKey.Up)) SceneChoice = (SceneChoice + scenes.Count - 1) % scenes.Count;
+        SceneChoice = Math.Clamp(SceneChoice, 0, scenes.Count - 1);
+        if (Went(Raylib_cs.KeyboardKey.Enter) || Went(Raylib_cs.KeyboardKey.KpEnter))
+        {
+            SceneListVisible = false;
+            Log.Info($"scenes: opening '{scenes.NameOf(SceneChoice)}'");
+            scenes.Load(SceneChoice);
+        }
+        return true;
+    }
+
     /// <summary>The frame's input phase: writes what the user did into the glasses' sensor state.</summary>
     public void Drive(GlassesState s)
     {
@@ -230,8 +274,9 @@ public sealed class DesktopDriver : IGlassesDriver
         Buttons(s);
         TouchPad(s);
         Hand(s);
-        Sightings = Tracker.Update(s.head.position, s.head.forward);
-        foreach (var seen in Sightings)
+        var sightings = Tracker.Update(s.head.position, s.head.forward);
+        Sightings = sightings;
+        foreach (var seen in sightings)
             s.SetTrackedImage(seen.Index, seen.State switch
             {
                 MarkerState.Tracking => TrackingState.Tracking,

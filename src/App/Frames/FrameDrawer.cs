@@ -19,6 +19,9 @@ public sealed class FrameDrawer : IDisposable
     readonly RoomRenderer _room = new();
     readonly SceneRenderer _scene;
 
+    LampFeed? _lampsFor;
+    Func<int, LampLight?>? _lampLight;
+
     public FrameDrawer() => _scene = new SceneRenderer(_gpu, _shader, _fonts);
 
     /// <summary>The clear colour when no camera says otherwise.</summary>
@@ -34,7 +37,8 @@ public sealed class FrameDrawer : IDisposable
         _fonts.Refresh();
         ClearBackground(Frame.ToDraw(cam?.backgroundColor ?? DefaultBackground));
         BeginMode3D(view.Camera);
-        _room.Draw(view, lamps.Get, driver.Sightings);
+        if (!ReferenceEquals(lamps, _lampsFor)) (_lampsFor, _lampLight) = (lamps, lamps.Get); // one delegate, not one a frame
+        _room.Draw(view, _lampLight!, driver.Sightings);
         _scene.Draw(view);
         HandRenderer.Draw();
         EndMode3D();
@@ -42,7 +46,9 @@ public sealed class FrameDrawer : IDisposable
         GuiRenderer.Draw(_fonts);
         PhoneCompanion.DrawCursor();
         StatusLine.Draw(_fonts, StatusLine.Text(driver, fps, pointerOver));
-        if (driver.HelpVisible) HelpOverlay.Draw(_fonts);
+        if (driver.HelpVisible) HelpOverlay.Draw(_fonts, driver.HelpPage);
+        driver.HelpPages = HelpOverlay.Pages(_fonts).Count;
+        if (driver.SceneListVisible) SceneListOverlay.Draw(_fonts, driver);
     }
 
     /// <summary>Ends the frame for the caches (after the frame is shown).</summary>

@@ -46,8 +46,10 @@ public sealed class CanvasRenderer(GpuCache gpu, FontCache fonts)
         if (Canvas.all.Count == 0) return;
         // Layouts and vertices up to date before they are read.
         Canvas.ForceUpdateCanvases();
-        foreach (var c in Canvas.all)
+        var all = Canvas.all;
+        for (int i = 0; i < all.Count; i++) // indexed: a foreach over the read-only list boxes an enumerator
         {
+            var c = all[i];
             if (!c.IsAlive() || !c.isActiveAndEnabled || !(c.isRootCanvas || c.overrideSorting)) continue;
             var list = _pool.Count > 0 ? _pool.Pop() : new List<Graphic>();
             c.GetGraphicsInDrawOrder(list);

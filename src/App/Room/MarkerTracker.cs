@@ -30,10 +30,16 @@ public sealed class MarkerTracker(IReadOnlyList<MarkerPlacement> markers)
 
     public void UnpinAll() => _pinned.Clear();
 
-    /// <summary>The markers the camera reports for a head pose, in index order; never-seen markers are absent.</summary>
+    readonly List<MarkerSighting> _result = new();
+
+    /// <summary>
+    /// The markers the camera reports for a head pose, in index order; never-seen markers are absent. The
+    /// list is the tracker's own, filled again by the next call (it is asked every frame).
+    /// </summary>
     public List<MarkerSighting> Update(Vector3 headPosition, Vector3 headForward)
     {
-        var result = new List<MarkerSighting>();
+        var result = _result;
+        result.Clear();
         var fwd = Vector3.Normalize(headForward);
         foreach (var m in markers)
         {

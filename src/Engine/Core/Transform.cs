@@ -53,13 +53,15 @@ public partial class Transform : Component
     /// <summary>A descendant by name or by a path of names such as "UI/Text".</summary>
     public Transform? Find(string path)
     {
+        // Walked over spans of the path: scene code looks children up by path every frame.
         Transform? cur = this;
-        foreach (var part in path.Split('/'))
+        foreach (var range in path.AsSpan().Split('/'))
         {
             if (cur is null) return null;
+            var part = path.AsSpan(range);
             Transform? next = null;
             foreach (var c in cur.children)
-                if (c.sceneObject.name == part) { next = c; break; }
+                if (part.SequenceEqual(c.sceneObject.name)) { next = c; break; }
             cur = next;
         }
         return cur;

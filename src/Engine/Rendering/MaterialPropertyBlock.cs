@@ -98,7 +98,12 @@ internal sealed class PropertySheet
         }
     }
 
-    public void Clear() => Values.Clear();
+    public void Clear()
+    {
+        foreach (var (id, v) in Values)
+            if (v.Vectors is not null || v.Floats is not null) _spare[id] = (v.Vectors, v.Floats);
+        Values.Clear();
+    }
 }
 
 /// <summary>

@@ -16,8 +16,8 @@ public static partial class DirectorScene
     /// <summary>The launcher tiles' names, in launcher order, and the social-feed tiles' names.</summary>
     public static readonly string[] LauncherTileNames = ["ContactICON", "WeatherICON", "CalenderICON"], SocialTileNames = ["1", "2", "3"];
 
-    /// <summary>Where the room menu stands in the placed content: 1.3 m ahead of the wearer's start point, below the eyes.</summary>
-    public static readonly Vector3 MenuLocal = new(0f, 1.38f, -1.7f);
+    /// <summary>Where the room menu stands in its layout, in millimetres from the eyes: 1.3 m ahead, below them.</summary>
+    public static readonly Vector3 MenuLocal = new(0f, -220f, 1300f);
 
     [ScenePart(HomeScenes.Home, Order = 65)]
     sealed class RoomMenuPart : ScenePart<RoomMenu>
@@ -36,7 +36,7 @@ public static partial class DirectorScene
         var press = Speaker("MenuPressSound", Blip("MenuPress", 880.0, 0.12f, 0.5f));
         var hover = Speaker("MenuHoverSound", Blip("MenuHover", 1320.0, 0.06f, 0.25f));
 
-        var menu = HomeUi.Canvas("RoomMenu", content.Root.transform, MenuLocal, Quaternion.Identity, new Vector2(1100, 560), sortingOrder: 2);
+        var menu = HomeUi.Canvas("RoomMenu", content.Layout1.transform, MenuLocal, Quaternion.Identity, new Vector2(1100, 560), sortingOrder: 2, metresPerUnit: 1f);
         Backdrop(menu, 1100, 560, HomeUi.Glass);
         HomeUi.Label("Title", menu, 0, 245, 1000, 60, "房间菜单  Room menu", 40, HomeUi.Ink).raycastTarget = false;
 
@@ -61,7 +61,7 @@ public static partial class DirectorScene
             tiles[SocialTileNames[i]] = ContentTile(menu, SocialTileNames[i], -230 + 230 * i, -40, s.Caption, Avatar("SocialTile" + SocialTileNames[i], s.Tint),
                 d, d.SNS, i, socialGroup, press, hover);
         }
-        HomeUi.Label("Hint", menu, 0, -200, 1000, 60, "激光指向并按下扳机：选择内容，灯光随之变色", 26, HomeUi.Dim).raycastTarget = false;
+        HomeUi.Label("Hint", menu, 0, -200, 1000, 60, "激光指向并按下扳机：选择内容，灯光随之变色 · X：换到房间控制", 26, HomeUi.Dim).raycastTarget = false;
 
         var more = BuildMoreTiles(content, press, hover);
         return new RoomMenu(tiles, menu.sceneObject, more);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpatialHome.Engine;
+using SpatialHome.Engine.Audio;
 using SpatialHome.Engine.UI;
 using SpatialHome.Glasses;
 using SpatialHome.Home.Director;
@@ -9,8 +10,13 @@ namespace SpatialHome.Home.Scenes;
 
 public static partial class DirectorScene
 {
-    /// <summary>The home content placed by the open hand (hidden until then): its root, with the wearer's start point 3 m behind it.</summary>
-    public sealed record HomeContent(SceneObject Root);
+    /// <summary>
+    /// The home content placed by the open hand (hidden until then): its root, with the wearer's start point
+    /// 3 m behind it; the head anchor at the wearer's eyes that the app button recentres; and the anchor's two
+    /// layouts (the room menu first, the room controls second), each 0.001 m to a unit, so that their
+    /// contents are laid out in millimetres from the eyes.
+    /// </summary>
+    public sealed record HomeContent(SceneObject Root, SceneObject HeadCenter, SceneObject Layout1, SceneObject Layout2);
 
     /// <summary>Where the hand hint floats at start: low in front of the wearer, clear of the desk.</summary>
     public static readonly Vector3 HintSpot = new(0f, 1.3f, 1.4f);
@@ -53,7 +59,21 @@ public static partial class DirectorScene
         var content = Hidden(new SceneObject("allcontent"));
         content.transform.position = new Vector3(0f, 0f, HueController.PlacementDistance);
         d.allcontent = content;
-        return new HomeContent(content);
+
+        var headCenter = new SceneObject("HeadCenter", content.transform);
+        headCenter.transform.localPosition = new Vector3(0f, GlassesState.DefaultEyeHeight, -HueController.PlacementDistance);
+        var layout1 = new SceneObject("Alldesign", headCenter.transform);
+        layout1.transform.localScale = new Vector3(0.001f);
+        var layout2 = Hidden(new SceneObject("Alldesign2", headCenter.transform));
+        layout2.transform.localScale = Vector3.Zero;
+
+        var resetObject = new SceneObject("ResetallFix", content.transform);
+        var swap = resetObject.AddComponent<AudioSource>();
+        swap.playOnAwake = false;
+        var reset = resetObject.AddComponent<ResetallFix>();
+        (reset.HeadCenter, reset.Alldesign, reset.Alldesign2) = (headCenter, layout1, layout2);
+        reset.Swapsound = AudioClip.Generate("SwapSound", 0.35f, t => 0.4f * (float)(Math.Sin(2 * Math.PI * (520.0 + 900.0 * t) * t) * Math.Exp(-t * 9.0)));
+        return new HomeContent(content, headCenter, layout1, layout2);
     }
 
     /// <summary>An open hand, white on clear: a palm and five fingers.</summary>

@@ -48,10 +48,14 @@ public static partial class DirectorScene
         var d = new SceneObject("HueController").AddComponent<HueController>();
         d.houseoffsetconfigLoader = loader;
 
+        // The room hangs from the anchor tool at the wearer's start pose, so that the reset button (which
+        // puts the tool at the head, turned to its heading) recentres the whole room on the wearer.
         var anchorTool = new SceneObject("RoomAnchor");
+        anchorTool.transform.position = Viewer;
         anchorTool.AddComponent<TrackingAnchorTool>();
         d.trackingAnchor = new SceneObject("TrackingAnchor", anchorTool.transform).AddComponent<TrackingAnchor>();
-        d.roomparant = new SceneObject("roomparant");
+        d.roomparant = new SceneObject("roomparant", anchorTool.transform);
+        d.roomparant.transform.localPosition = -Viewer;
 
         var sun = new SceneObject("Sun");
         var light = sun.AddComponent<Light>();

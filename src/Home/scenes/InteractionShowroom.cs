@@ -190,7 +190,8 @@ sealed class InteractionShowroomPart : ScenePart<InteractionShowroomObjects>
         var shot = Ball("HandShot", null, Vector3.Zero, new Vector3(0.05f, 0.05f, 0.05f), new Color(0.3f, 0.95f, 0.5f));
         shot.AddComponent<SphereCollider>().radius = 0.5f;
         var body = shot.AddComponent<Rigidbody>();
-        body.mass = 0.5f;
+        // Heavy enough that the impulse of 10 sends it at a visible 4 m/s.
+        body.mass = 2.5f;
         body.useGravity = false;
         shot.SetActive(false);
         var hitter = new SceneObject("pinchcreathit").AddComponent<pinchcreathit>();
