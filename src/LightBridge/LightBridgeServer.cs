@@ -17,6 +17,15 @@ namespace SpatialHome.LightBridge;
 /// <summary>The state of one light as the bridge keeps it.</summary>
 public readonly record struct LightState(bool on, int bri, int hue, int sat);
 
+/// <summary>
+/// What a misbehaving bridge does instead of answering properly (for tests of the app against a hostile
+/// bridge): a body of <see cref="Size"/> bytes, a body that never ends, bytes that are not text, text with
+/// terminal escape sequences, or an error status whose reason phrase repeats the request line.
+/// </summary>
+public sealed record BridgeFault(BridgeFaultKind Kind, long Size = 0);
+
+public enum BridgeFaultKind { HugeBody, EndlessBody, Garbage, EscapeSequences, EchoRequestLine }
+
 /// <summary>One request as the bridge received it: method, path (key included), body, content type.</summary>
 public sealed record RecordedRequest(string Method, string Path, string Body, string? ContentType)
 {
@@ -29,20 +38,26 @@ public sealed record RecordedRequest(string Method, string Path, string Body, st
 /// on, bri, hue and sat sets that light and answers with a list of success entries, one per member set;
 /// problems (unknown user key, unknown light, malformed body, bad values) are answered as error entries with
 /// HTTP 200, as a bridge does. GET /api/{key}/lights and /api/{key}/lights/{id} read the lights back.
-/// For tests it records every request and can add latency, hold one light's answers, or force a status.
+/// The user key is checked before anything else: a request with another key is answered "unauthorized
+/// user" without its body being read, and no answer ever holds the key. For tests it records the latest
+/// requests (a bounded ring) and can add latency, hold one light's answers, force a status or misbehave.
 /// </summary>
 public sealed class LightBridgeServer : IAsyncDisposable
 {
     const int MaxBody = 64 * 1024;
 
+    /// <summary>How many of the latest requests are kept (older ones are dropped).</summary>
+    public const int RecordLimit = 2000;
+
     readonly object _lock = new();
     readonly SortedDictionary<int, LightState> _lights = new();
-    readonly List<RecordedRequest> _requests = new();
+    readonly Queue<RecordedRequest> _requests = new();
     readonly ConcurrentDictionary<int, TaskCompletionSource> _holds = new();
     WebApplication? _app;
     string _userKey;
     TimeSpan _latency;
     int? _forcedStatus;
+    BridgeFault? _fault;
 
     /// <param name="userKey">The one user key the bridge accepts; null makes a new random one.</param>
     /// <param name="lightIds">The lights the bridge knows; by default 1 to 4.</param>
@@ -87,6 +102,13 @@ public sealed class LightBridgeServer : IAsyncDisposable
     {
         get { lock (_lock) return _forcedStatus; }
         set { lock (_lock) _forcedStatus = value; }
+    }
+
+    /// <summary>When set, every request with the right key is answered with this fault.</summary>
+    public BridgeFault? Fault
+    {
+        get { lock (_lock) return _fault; }
+        set { lock (_lock) _fault = value; }
     }
 
     public bool IsRunning => _app is not null;
@@ -137,6 +159,7 @@ public sealed class LightBridgeServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync() => await StopAsync().ConfigureAwait(false);
 
+    /// <summary>The latest requests received (at most <see cref="RecordLimit"/>), oldest first.</summary>
     public IReadOnlyList<RecordedRequest> Requests { get { lock (_lock) return _requests.ToArray(); } }
 
     public void ClearRequests() { lock (_lock) _requests.Clear(); }
@@ -164,14 +187,27 @@ public sealed class LightBridgeServer : IAsyncDisposable
     async Task HandleAsync(HttpContext ctx)
     {
         var req = ctx.Request;
-        string? body = await ReadBodyAsync(req).ConfigureAwait(false);
         string path = req.Path.Value ?? "/";
+        // The key first: a request with another key gets nothing read, kept or done for it.
+        var (keyOk, resource) = KeyOf(path);
+        string? body = keyOk ? await ReadBodyAsync(req).ConfigureAwait(false) : "";
         var record = new RecordedRequest(req.Method, path, body ?? "", req.ContentType);
-        lock (_lock) _requests.Add(record);
+        lock (_lock)
+        {
+            _requests.Enqueue(record);
+            while (_requests.Count > RecordLimit) _requests.Dequeue();
+        }
+        if (!keyOk)
+        {
+            if (resource is null) { ctx.Response.StatusCode = StatusCodes.Status404NotFound; return; }
+            await JsonAnswer(ctx, Error(1, resource, "unauthorized user")).ConfigureAwait(false);
+            return;
+        }
 
         TimeSpan latency;
         int? forced;
-        lock (_lock) { latency = _latency; forced = _forcedStatus; }
+        BridgeFault? fault;
+        lock (_lock) { latency = _latency; forced = _forcedStatus; fault = _fault; }
         try
         {
             if (latency > TimeSpan.Zero) await Task.Delay(latency, ctx.RequestAborted).ConfigureAwait(false);
@@ -185,6 +221,14 @@ public sealed class LightBridgeServer : IAsyncDisposable
         }
         if (ctx.RequestAborted.IsCancellationRequested) { record.Aborted = true; return; }
 
+        if (fault is not null)
+        {
+            try { await Misbehave(ctx, fault, req.Method, path).ConfigureAwait(false); }
+            catch (Exception) when (ctx.RequestAborted.IsCancellationRequested) { record.Aborted = true; }
+            catch (IOException) { record.Aborted = true; }
+            return;
+        }
+
         if (forced is { } status)
         {
             ctx.Response.StatusCode = status;
@@ -194,7 +238,7 @@ public sealed class LightBridgeServer : IAsyncDisposable
         }
         if (body is null)
         {
-            await JsonAnswer(ctx, Error(2, path, "body contains invalid json")).ConfigureAwait(false);
+            await JsonAnswer(ctx, Error(2, resource!, "body contains invalid json")).ConfigureAwait(false);
             return;
         }
 
@@ -207,6 +251,63 @@ public sealed class LightBridgeServer : IAsyncDisposable
             return;
         }
         await JsonAnswer(ctx, answer).ConfigureAwait(false);
+    }
+
+    /// <summary>Whether the path carries the bridge's key, and the resource after the key (none outside "/api/KEY/...").</summary>
+    (bool KeyOk, string? Resource) KeyOf(string path)
+    {
+        var seg = path.Split('/');
+        if (seg.Length < 3 || seg[0] != "" || seg[1] != "api") return (false, null);
+        string key = seg[2];
+        string resource = "/" + string.Join('/', seg.Skip(3));
+        string userKey = UserKey;
+        bool ok = key.Length > 0 && key.Length == userKey.Length
+            && CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes(userKey));
+        return (ok, resource);
+    }
+
+    static async Task Misbehave(HttpContext ctx, BridgeFault fault, string method, string path)
+    {
+        var response = ctx.Response;
+        var token = ctx.RequestAborted;
+        switch (fault.Kind)
+        {
+            case BridgeFaultKind.HugeBody:
+            case BridgeFaultKind.EndlessBody:
+            {
+                response.StatusCode = StatusCodes.Status200OK;
+                response.ContentType = "application/json";
+                if (fault.Kind == BridgeFaultKind.HugeBody) response.ContentLength = fault.Size;
+                var chunk = new byte[64 * 1024];
+                Array.Fill(chunk, (byte)'x');
+                long left = fault.Kind == BridgeFaultKind.HugeBody ? fault.Size : long.MaxValue;
+                while (left > 0 && !token.IsCancellationRequested)
+                {
+                    int n = (int)Math.Min(chunk.Length, left);
+                    await response.Body.WriteAsync(chunk.AsMemory(0, n), token).ConfigureAwait(false);
+                    left -= n;
+                }
+                return;
+            }
+            case BridgeFaultKind.Garbage:
+            {
+                response.StatusCode = StatusCodes.Status200OK;
+                var bytes = new byte[4096];
+                new Random(17).NextBytes(bytes);
+                await response.Body.WriteAsync(bytes, token).ConfigureAwait(false);
+                return;
+            }
+            case BridgeFaultKind.EscapeSequences:
+                response.StatusCode = StatusCodes.Status200OK;
+                response.ContentType = "application/json";
+                await response.WriteAsync("[{\"success\":\"\u001b]0;owned\u0007\u001b[2J\u001b[31mred\u009b1m\r\n\b\"}]", token).ConfigureAwait(false);
+                return;
+            case BridgeFaultKind.EchoRequestLine:
+                response.StatusCode = StatusCodes.Status500InternalServerError;
+                ctx.Features.Get<Microsoft.AspNetCore.Http.Features.IHttpResponseFeature>()!.ReasonPhrase = $"Bad {method} {path}";
+                await response.WriteAsync($"no such thing: {method} {path}", token).ConfigureAwait(false);
+                return;
+        }
     }
 
     static async Task<string?> ReadBodyAsync(HttpRequest req)
@@ -238,9 +339,7 @@ public sealed class LightBridgeServer : IAsyncDisposable
         // "/api/{key}/{resource...}"
         var seg = path.Split('/');
         if (seg.Length < 3 || seg[0] != "" || seg[1] != "api") return "";
-        string key = seg[2];
         string resource = "/" + string.Join('/', seg.Skip(3));
-        if (key.Length == 0 || key != UserKey) return Error(1, resource, "unauthorized user");
 
         var rest = seg.Skip(3).ToArray();
         if (rest.Length == 0 || rest[0] != "lights") return Error(3, resource, $"resource, {resource}, not available");

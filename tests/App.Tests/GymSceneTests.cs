@@ -49,8 +49,8 @@ public class GymSceneTests : IDisposable
     static bool Shows((byte R, byte G, byte B) pixel, (byte R, byte G, byte B) plate)
         => Math.Abs(pixel.R - plate.R) + Math.Abs(pixel.G - plate.G) + Math.Abs(pixel.B - plate.B) < 60;
 
-    static readonly string[] Buttons = ["Btn_Photos", "Btn_Music", "Btn_Games", "Btn_Friends", "Btn_Reload"];
-    static readonly (byte, byte, byte)[] Plates = [(64, 140, 242), (242, 115, 89), (102, 199, 102), (158, 115, 242), (242, 184, 64)];
+    static readonly string[] Buttons = ["Btn_Photos", "Btn_Music", "Btn_Games", "Btn_Friends", "Btn_Reload", "Btn_Home"];
+    static readonly (byte, byte, byte)[] Plates = [(64, 140, 242), (242, 115, 89), (102, 199, 102), (158, 115, 242), (242, 184, 64), (51, 184, 184)];
 
     [DisplayFact]
     public void The_gym_shows_its_template_buttons_cards_models_and_tiles()
@@ -67,16 +67,19 @@ public class GymSceneTests : IDisposable
     }
 
     [DisplayFact]
-    public void Hovering_and_pressing_a_button_grows_it_over_its_halo()
+    public void Hovering_pressing_and_clicking_a_button_grows_it_over_its_halo()
     {
         var button = PlacesIn(Gym, "Btn_Photos")[0];
         string Aim(Vector3 p) => string.Create(CultureInfo.InvariantCulture, $"{p.X} {p.Y} {p.Z}");
         // Just outside the resting card (half of it is 0.12 m wide), inside the hovered one (0.156 m).
         var probe = button + new Vector3(0.138f, 0.02f, 0f);
         var rest = Run("rest", $"frame 1 controller aim {Aim(button + new Vector3(0f, 0.6f, 0f))}\n", 70, "--scene", Gym);
-        var hover = Run("hover", $"frame 1 controller aim {Aim(button)}\nframe 45 press trigger\n", 70, "--scene", Gym);
+        var pressed = Run("pressed", $"frame 1 controller aim {Aim(button)}\nframe 45 press trigger\n", 70, "--scene", Gym);
+        var clicked = Run("clicked", $"frame 1 controller aim {Aim(button)}\nframe 40 press trigger\nframe 46 release trigger\nframe 47 log released\n", 80, "--scene", Gym);
+        Assert.Contains("clicked", LastStdout);
         Assert.False(Shows(At(rest, probe), Plates[0]), $"the resting button already covers {At(rest, probe)}");
-        Assert.True(Shows(At(hover, probe), Plates[0]), $"the pressed button shows {At(hover, probe)} beside it, not its plate");
+        Assert.True(Shows(At(pressed, probe), Plates[0]), $"the pressed button shows {At(pressed, probe)} beside it, not its plate");
+        Assert.True(Shows(At(clicked, probe), Plates[0]), $"the clicked button, leaning again, shows {At(clicked, probe)} beside it");
     }
 
     [DisplayFact]

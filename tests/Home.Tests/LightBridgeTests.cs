@@ -84,6 +84,39 @@ public class LightBridgeTests : IAsyncLifetime
         Assert.Equal(new LightState(true, 254, 0, 0), _bridge.GetLightState(3));
     }
 
+    public static TheoryData<string, int, string> OversizedBodies => new()
+    {
+        // The key is checked first: a wrong key is refused whatever the body, and no answer holds a key.
+        { "/api/WrongKeyWrongKeyWrongKey/lights/1/state", 200_000, "[{\"error\":{\"type\":1,\"address\":\"/lights/1/state\",\"description\":\"unauthorized user\"}}]" },
+        { $"/api/{Key}/lights/1/state", 200_000, "[{\"error\":{\"type\":2,\"address\":\"/lights/1/state\",\"description\":\"body contains invalid json\"}}]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OversizedBodies))]
+    public async Task An_oversized_body_is_refused_after_the_key_check_and_the_key_is_never_echoed(string path, int size, string expected)
+    {
+        var (status, answer) = await Send("PUT", path, "{\"on\":true, \"pad\":\"" + new string('p', size) + "\"}");
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.Equal(expected, answer);
+        Assert.DoesNotContain(Key, answer);
+        Assert.Equal(new LightState(false, 254, 0, 0), _bridge.GetLightState(1));
+    }
+
+    [Fact]
+    public async Task A_flood_of_large_wrong_key_requests_is_kept_to_a_bounded_record_without_bodies()
+    {
+        string big = new('w', 60_000);
+        for (int i = 0; i < LightBridgeServer.RecordLimit + 300; i++)
+            await Send("PUT", "/api/NotTheKeyNotTheKeyNotTheKey0123456789/lights/1/state", big);
+        var record = _bridge.Requests;
+        Assert.Equal(LightBridgeServer.RecordLimit, record.Count);
+        Assert.All(record, r => Assert.Equal("", r.Body));
+        // The latest ones are kept: a request now is the last one recorded.
+        await Send("GET", $"/api/{Key}/lights/2");
+        Assert.Equal($"/api/{Key}/lights/2", _bridge.Requests[^1].Path);
+        Assert.Equal(LightBridgeServer.RecordLimit, _bridge.Requests.Count);
+    }
+
     [Fact]
     public async Task A_forced_status_answers_every_request_with_it()
     {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace SpatialHome.Engine.Particles;
@@ -21,7 +22,9 @@ public sealed partial class ParticleSystem : Component
     ColorOverLifetimeModule _colorOverLifetime = new();
     SizeOverLifetimeModule _sizeOverLifetime = new();
 
-    Particle[] _particles = new Particle[16];
+    // Rented from the shared pool and given back when the system goes: short-lived systems (a firework
+    // every few seconds) would otherwise leave their particle buffers behind as garbage.
+    Particle[] _particles = [];
     int _count;
     float _time, _delay, _emitCarry;
     int[] _burstNext = [];
@@ -65,7 +68,13 @@ public sealed partial class ParticleSystem : Component
     }
 
     protected override void OnDisable() => ParticleSystemSystem.Remove(this);
-    protected override void OnDestroy() => ParticleSystemSystem.Remove(this);
+    protected override void OnDestroy()
+    {
+        ParticleSystemSystem.Remove(this);
+        _count = 0;
+        if (_particles.Length > 0) ArrayPool<Particle>.Shared.Return(_particles);
+        _particles = [];
+    }
 
     protected internal override void CopyFrom(Component source, CloneMap map)
     {
@@ -358,7 +367,13 @@ public sealed partial class ParticleSystem : Component
     void EnsureCapacity(int n)
     {
         if (_particles.Length >= n) return;
-        Array.Resize(ref _particles, Math.Max(n, _particles.Length * 2));
+        var bigger = ArrayPool<Particle>.Shared.Rent(Math.Max(16, Math.Max(n, _particles.Length * 2)));
+        if (_particles.Length > 0)
+        {
+            Array.Copy(_particles, bigger, _count);
+            ArrayPool<Particle>.Shared.Return(_particles);
+        }
+        _particles = bigger;
     }
 
     void EmitOne(Matrix4x4 simToWorld)

@@ -22,7 +22,7 @@ public sealed record GymContent(
 
 /// <summary>
 /// The hover-template gym that the reload button loads: the wearer's pointers, a row of template buttons
-/// on top (the last one loads the gym anew), a content card and a slim card in the middle with an
+/// on top (the fifth loads the gym anew, the sixth goes back to the home), a content card and a slim card in the middle with an
 /// angle-scaled card on each side, and below them two models on display, a poster and a row of picture
 /// tiles. Everything stands about two metres in front of the start pose, facing it.
 /// </summary>
@@ -44,6 +44,7 @@ internal static class TemplateGym
     static readonly Color Leaf = new(0.4f, 0.78f, 0.4f, 1f);
     static readonly Color Violet = new(0.62f, 0.45f, 0.95f, 1f);
     static readonly Color Amber = new(0.95f, 0.72f, 0.25f, 1f);
+    static readonly Color Teal = new(0.2f, 0.72f, 0.72f, 1f);
     static readonly Color Night = new(0.07f, 0.08f, 0.12f, 0.92f);
 
     public static GymContent Build()
@@ -62,12 +63,15 @@ internal static class TemplateGym
 
         var buttons = new List<Hovertemplate_button>
         {
-            TemplateCards.Button(root.transform, "Btn_Photos", new Vector3(-0.66f, 0.45f, 0f), Blue, "相册 Photos", false, IconGlyph.Mountain),
-            TemplateCards.Button(root.transform, "Btn_Music", new Vector3(-0.33f, 0.45f, 0f), Coral, "音乐 Music", false, IconGlyph.Note),
-            TemplateCards.Button(root.transform, "Btn_Games", new Vector3(0f, 0.45f, 0f), Leaf, "游戏 Games", false, IconGlyph.Pad),
-            TemplateCards.Button(root.transform, "Btn_Friends", new Vector3(0.33f, 0.45f, 0f), Violet, "好友 Friends", false, IconGlyph.Person),
-            TemplateCards.Button(root.transform, "Btn_Reload", new Vector3(0.66f, 0.45f, 0f), Amber, "重新载入 Reload", true, IconGlyph.Grid),
+            TemplateCards.Button(root.transform, "Btn_Photos", new Vector3(-0.825f, 0.45f, 0f), Blue, "相册 Photos", false, IconGlyph.Mountain),
+            TemplateCards.Button(root.transform, "Btn_Music", new Vector3(-0.495f, 0.45f, 0f), Coral, "音乐 Music", false, IconGlyph.Note),
+            TemplateCards.Button(root.transform, "Btn_Games", new Vector3(-0.165f, 0.45f, 0f), Leaf, "游戏 Games", false, IconGlyph.Pad),
+            TemplateCards.Button(root.transform, "Btn_Friends", new Vector3(0.165f, 0.45f, 0f), Violet, "好友 Friends", false, IconGlyph.Person),
+            TemplateCards.Button(root.transform, "Btn_Reload", new Vector3(0.495f, 0.45f, 0f), Amber, "重新载入 Reload", true, IconGlyph.Grid),
+            TemplateCards.Button(root.transform, "Btn_Home", new Vector3(0.825f, 0.45f, 0f), Teal, "回家 Home", false, IconGlyph.Heart),
         };
+        // The last button is also the way back: a click on it loads the home.
+        buttons[^1].sceneObject.AddComponent<SceneDoor>().scene = HomeScenes.Home;
 
         var v2 = ContentCard(root.transform, new Vector3(-0.42f, 0f, 0f));
         var v3 = SlimCard(root.transform, new Vector3(0.3f, 0.02f, 0f));
@@ -192,9 +196,9 @@ internal static class TemplateGym
 
     static SmartAngleCard AngleCard(Transform parent, string name, Vector3 at, Sprite picture, (Transform centre, Transform forward) head, HovertemplateButtonV2 h2)
     {
-        var canvas = HomeUi.Canvas(name, parent, at, Quaternion.Identity, new Vector2(300f, 210f));
-        HomeUi.Panel("Frame", canvas, 0, 0, 300, 210, Night).raycastTarget = false;
-        HomeUi.Panel("Picture", canvas, 0, 0, 280, 190, Color.white, picture).raycastTarget = false;
+        var canvas = HomeUi.Canvas(name, parent, at, Quaternion.Identity, new Vector2(240f, 168f));
+        HomeUi.Panel("Frame", canvas, 0, 0, 240, 168, Night).raycastTarget = false;
+        HomeUi.Panel("Picture", canvas, 0, 0, 224, 152, Color.white, picture).raycastTarget = false;
         var card = canvas.sceneObject.AddComponent<SmartAngleCard>();
         card.HeadCenter = head.centre;
         card.HeadForward = head.forward;
@@ -325,6 +329,14 @@ internal static class TemplateGym
         });
         return SpriteOf(t);
     }
+}
+
+/// <summary>Loads a scene when its object is clicked (scene helper: the gym's way back to the home).</summary>
+internal sealed class SceneDoor : Component, SpatialHome.Engine.Events.IPointerClickHandler
+{
+    public string scene = "";
+
+    public void OnPointerClick(SpatialHome.Engine.Events.PointerEventData eventData) => SceneLoader.Load(scene);
 }
 
 /// <summary>Keeps an object at another's world pose, every frame (scene helper: points that ride on the head).</summary>

@@ -16,7 +16,7 @@ public sealed record FireworksStage(SceneObject Stand, FireworksControllerFix Co
 /// sizes; with the default settings every loudness launch would be a medium one.
 /// </summary>
 [ScenePart(HomeScenes.Home, Order = 300)]
-sealed class FireworksStagePart : ScenePart<FireworksStage>
+public sealed class FireworksStagePart : ScenePart<FireworksStage>
 {
     public const string StandName = "FireworksStage";
     public static readonly Vector3 StandAt = new(2.35f, 0f, 3.3f);

@@ -209,4 +209,33 @@ public class ParticleSystemTests : Harness
         Step();
         Assert.Equal(12, ps.particleCount);
     }
+
+    [Fact]
+    public void Systems_made_after_others_were_destroyed_keep_their_own_particles()
+    {
+        // Particle buffers go back to a shared pool when a system is destroyed; a buffer still in use by
+        // a live system must never be handed to another.
+        var first = Burst();
+        Step();
+        var spent = EngineObject.Instantiate(first.sceneObject).GetComponent<ParticleSystem>()!;
+        Step();
+        EngineObject.DestroyImmediate(spent.sceneObject);
+        EngineObject.DestroyImmediate(spent.sceneObject); // a second destroy gives nothing back twice
+        var a = EngineObject.Instantiate(first.sceneObject).GetComponent<ParticleSystem>()!;
+        var b = EngineObject.Instantiate(first.sceneObject).GetComponent<ParticleSystem>()!;
+        a.transform.position = new Vector3(-5, 0, 0);
+        b.transform.position = new Vector3(5, 0, 0);
+        Step();
+
+        Assert.Equal(30, first.particleCount);
+        var buf = new ParticleSystem.Particle[64];
+        foreach (var (ps, x) in new[] { (a, -5f), (b, 5f) })
+        {
+            Assert.Equal(30, ps.GetParticles(buf));
+            Assert.All(ps.GetWorldParticles(), p => Assert.InRange(p.position.X, x - 2f, x + 2f));
+        }
+        first.Clear();
+        Assert.Equal(30, a.particleCount);
+        Assert.Equal(30, b.particleCount);
+    }
 }

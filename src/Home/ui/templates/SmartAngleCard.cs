@@ -15,9 +15,9 @@ public class SmartAngleCard : Component
     public const float NeutralAngle = 12f;
     /// <summary>
     /// Angles below this count as this: the factor 12 / angle has no bound as a card comes onto the line of
-    /// sight, and a card there would grow without limit.
+    /// sight, and a card looked at straight would grow without limit. Held here, it at most doubles.
     /// </summary>
-    public const float MinAngle = 3f;
+    public const float MinAngle = 6f;
     public const float ScaleDuration = 1f;
 
     public Transform HeadCenter = null!;

@@ -40,7 +40,8 @@ public class SmartAngleCardTests : TemplateTestBase
 
     public static readonly TheoryData<AngleCase> Angles = new()
     {
-        new("on the line of sight: held at the largest factor", 0f, 4f),
+        new("on the line of sight: held at the largest factor", 0f, 2f),
+        new("3 degrees: held at the largest factor", 3f, 2f),
         new("12 degrees keeps the start scale", 12f, 1f),
         new("6 degrees doubles", 6f, 2f),
         new("45 degrees", 45f, 12f / 45f),
@@ -77,7 +78,7 @@ public class SmartAngleCardTests : TemplateTestBase
         Assert.NotNull(angle);
         Assert.InRange(angle!.Value, degrees - 0.05f, degrees + 0.05f);
         float factor = SmartAngleCard.ScaleFactor(angle.Value);
-        Assert.True(float.IsFinite(factor) && factor <= 4f, $"{name}: factor {factor}");
+        Assert.True(float.IsFinite(factor) && factor <= 2f, $"{name}: factor {factor}");
         Assert.True(float.IsFinite(SmartAngleCard.ScaleFactor(SmartAngleCard.AngleFromCosine(cosine)!.Value)));
     }
 
