@@ -48,14 +48,14 @@ public class ButtonTapTests : AppTest
         var clickAt = PlatformShowroom.CameraButton.center;
         var run = _app.RunWhile(["--scene", "PlatformShowroom"], (p, output) =>
         {
-            Xdotool.WaitFor(output, "platform showroom: ready", p);
-            string window = Xdotool.WindowOf(p);
-            Xdotool.Run("mousemove", "--window", window, ((int)clickAt.X).ToString(CultureInfo.InvariantCulture), ((int)clickAt.Y).ToString(CultureInfo.InvariantCulture));
+            DesktopTools.WaitFor(output, "platform showroom: ready", p);
+            string window = DesktopTools.FindWindow(p);
+            DesktopTools.Xdotool("mousemove", "--window", window, ((int)clickAt.X).ToString(CultureInfo.InvariantCulture), ((int)clickAt.Y).ToString(CultureInfo.InvariantCulture));
             Thread.Sleep(300);
             // Press and release a few milliseconds apart: both reach the window before its next frame.
-            Xdotool.Run("click", "1");
-            Xdotool.WaitFor(output, "gui: camera button clicked", p, TimeSpan.FromSeconds(10));
-            Xdotool.Terminate(p);
+            DesktopTools.Xdotool("click", "1");
+            DesktopTools.WaitFor(output, "gui: camera button clicked", p, TimeSpan.FromSeconds(10));
+            DesktopTools.Terminate(p);
         });
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("gui: camera button clicked", run.Stdout);

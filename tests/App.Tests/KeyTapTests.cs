@@ -38,13 +38,13 @@ public class KeyTapTests : AppTest
         var shot = _app.PathIn("help.png");
         var run = _app.RunWhile(["--scene", "PlatformShowroom", "--screenshot", shot], (p, output) =>
         {
-            Xdotool.WaitFor(output, "platform showroom: ready", p);
-            Xdotool.WindowOf(p);
+            DesktopTools.WaitFor(output, "platform showroom: ready", p);
+            DesktopTools.FindWindow(p);
             Thread.Sleep(500);
             // Press and release with no pause between: both reach the window before its next frame.
-            Xdotool.Run("key", "F1");
+            DesktopTools.Xdotool("key", "F1");
             Thread.Sleep(800);
-            Xdotool.Terminate(p);
+            DesktopTools.Terminate(p);
         });
         Assert.True(run.ExitCode == 0, run.ToString());
         // The help dims the whole view: the light ceiling along the top edge turns dark.

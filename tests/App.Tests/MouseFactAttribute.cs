@@ -8,5 +8,7 @@ public sealed class MouseFactAttribute : FactAttribute
         if (AppProcess.NoDisplayReason is { } why) Skip = why;
         else if (!(Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, "xdotool"))))
             Skip = "xdotool is not installed: the test moves and presses the real mouse with it";
+        else if (!(Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, "import"))))
+            Skip = "imagemagick's import is not installed: the test reads the window's pixels with it";
     }
 }

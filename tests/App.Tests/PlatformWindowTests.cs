@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using SpatialHome.App.Render;
@@ -10,6 +11,30 @@ public class PlatformWindowTests : AppTest
 {
     static readonly Vector3 YellowCube = new(0f, 1.3f, 2.2f);
 
+    /// <summary>
+    /// Waits until the window shows the camera button hovered (lighter than its face) or held down (darker),
+    /// read from a pixel of the button's face on the screen.
+    /// </summary>
+    static void WaitForButtonFace(string window, Process p, bool hovered)
+    {
+        var b = PlatformShowroom.CameraButton;
+        string x = ((int)b.x + 6).ToString(CultureInfo.InvariantCulture), y = ((int)b.y + 6).ToString(CultureInfo.InvariantCulture);
+        var until = DateTime.UtcNow + AppProcess.DefaultTimeout;
+        while (DateTime.UtcNow < until && !p.HasExited)
+        {
+            // "0,0: (...)  #RRGGBB  srgb(r,g,b)"
+            var m = System.Text.RegularExpressions.Regex.Match(DesktopTools.Run("import", "-window", window, "-crop", $"1x1+{x}+{y}", "-depth", "8", "txt:-"), @"#([0-9A-Fa-f]{6})");
+            if (m.Success)
+            {
+                int rgb = int.Parse(m.Groups[1].Value, NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+                int sum = (rgb >> 16) + ((rgb >> 8) & 0xff) + (rgb & 0xff);
+                // The face is about 200 in sum, hovered about 270, held about 130.
+                if (hovered ? sum > 240 : sum < 165) return;
+            }
+            Thread.Sleep(50);
+        }
+    }
+
     [MouseFact]
     public void A_real_mouse_click_on_the_gui_button_switches_the_screen_to_the_overview_camera()
     {
@@ -20,17 +45,17 @@ public class PlatformWindowTests : AppTest
         var clickAt = PlatformShowroom.CameraButton.center;
         var run = _app.RunWhile(["--scene", "PlatformShowroom", "--screenshot", overviewShot], (p, output) =>
         {
-            Xdotool.WaitFor(output, "platform showroom: ready", p);
-            string window = Xdotool.WindowOf(p);
-            Xdotool.Run("mousemove", "--window", window, ((int)clickAt.X).ToString(CultureInfo.InvariantCulture), ((int)clickAt.Y).ToString(CultureInfo.InvariantCulture));
-            Thread.Sleep(300);
-            // Held across a few frames: the window polls the button once a frame.
-            Xdotool.Run("mousedown", "1");
-            Thread.Sleep(200);
-            Xdotool.Run("mouseup", "1");
-            Xdotool.WaitFor(output, "gui: camera button clicked", p);
-            Thread.Sleep(300);
-            Xdotool.Terminate(p);
+            DesktopTools.WaitFor(output, "platform showroom: ready", p);
+            string window = DesktopTools.FindWindow(p);
+            DesktopTools.Xdotool("mousemove", "--window", window, ((int)clickAt.X).ToString(CultureInfo.InvariantCulture), ((int)clickAt.Y).ToString(CultureInfo.InvariantCulture));
+            // The window polls the mouse once a frame, and a press and release seen in the same poll are lost: each
+            // step waits until the window has drawn the button in the state the step leads to.
+            WaitForButtonFace(window, p, hovered: true);
+            DesktopTools.Xdotool("mousedown", "1");
+            WaitForButtonFace(window, p, hovered: false);
+            DesktopTools.Xdotool("mouseup", "1");
+            DesktopTools.WaitFor(output, "gui: camera button clicked", p);
+            DesktopTools.Terminate(p);
         });
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("gui: camera button clicked, overview camera on", run.Stdout);
