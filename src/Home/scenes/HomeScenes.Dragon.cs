@@ -30,6 +30,10 @@ sealed class PetDragonPart : ScenePart<PetDragon>
 
         var glide = new SceneObject(GlideName);
         glide.transform.position = StartAt;
+        // The hand flight moves the glide, not the model riding on it, so that the follow brings the dragon
+        // back to its perch once the hand closes (on the model it stayed where the hand left it). It comes
+        // before the follow: each frame's glide tween then starts from where the flight got to.
+        glide.AddComponent<HandDragon>();
         var follow = glide.AddComponent<DragonFollow>();
         follow.MainObj = glide;
         follow.movetarget = perch.transform;
@@ -42,7 +46,6 @@ sealed class PetDragonPart : ScenePart<PetDragon>
         sound.m_Interactive = item;
         sound.DragonSoundeClip = DragonModel.Roar();
         dragon.AddComponent<Dragon_controller>();
-        dragon.AddComponent<HandDragon>();
         return new PetDragon(dragon, glide, perch.transform);
     }
 }

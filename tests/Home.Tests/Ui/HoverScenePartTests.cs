@@ -117,4 +117,26 @@ public class HoverScenePartTests : BridgeHarness
         Assert.True(animator.GetCurrentStateInfo().IsName(ButtonHoverPet.JumpState));
         Assert.Empty(Logs.Errors);
     }
+
+    [Fact]
+    public void The_pet_dragon_flies_to_the_open_hand_and_glides_back_to_its_perch_once_the_hand_closes()
+    {
+        LoadHome();
+        var dragon = SceneObject.Find(PetDragonPart.DragonName)!;
+        StepSeconds(30f); // the glide in from its start
+        Assert.True(Vector3.Distance(dragon.transform.position, PetDragonPart.PerchAt) < 0.1f, dragon.transform.position.ToString());
+
+        // The open hand raised in front of the face (as for placing the home) calls the dragon to the thumb.
+        var thumb = new Vector3(0.15f, 1.6f, 0.35f);
+        GlassesRuntime.State.rightHand.tracked = true;
+        GlassesRuntime.State.rightHand.gesture = HandGesture.OpenHand;
+        GlassesRuntime.State.rightHand.joints[HandJoint.ThumbTip] = new Pose(thumb, Quaternion.Identity);
+        StepSeconds(3f);
+        Assert.True(Vector3.Distance(dragon.transform.position, thumb) < 0.5f, dragon.transform.position.ToString());
+
+        GlassesRuntime.State.rightHand.gesture = HandGesture.Grab;
+        StepSeconds(30f);
+        Assert.True(Vector3.Distance(dragon.transform.position, PetDragonPart.PerchAt) < 0.1f, "stayed at " + dragon.transform.position);
+        Assert.Empty(Logs.Errors);
+    }
 }
