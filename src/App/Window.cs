@@ -50,7 +50,8 @@ public sealed class Window(AppOptions options)
         OpenWindow();
         var drawer = new FrameDrawer();
         var audio = AudioOutput.Open(buffer => AudioOutput.ReadMixed(buffer, MaxAudioBacklogFrames));
-        var input = new RaylibInput();
+        var taps = new KeyTaps();
+        var input = new RaylibInput(taps);
         var feed = new EngineInputFeed();
         var capture = new ScreenCapture(options.Screenshot);
         GlassesRuntime.AddDriver(Driver);
@@ -63,7 +64,8 @@ public sealed class Window(AppOptions options)
             {
                 bool closing = WindowShouldClose() || Driver.QuitRequested || signals.Requested;
                 pacer.BeginWork(clock.Elapsed.TotalSeconds);
-                feed.Feed();
+                taps.Begin();
+                feed.Feed(taps);
                 Driver.FieldOfView = Camera.main?.fieldOfView ?? 60f;
                 Driver.Sample(input, pacer.RealDt);
                 GUI.SetPointer(GetMousePosition(), IsMouseButtonDown(MouseButton.Left), IsMouseButtonPressed(MouseButton.Left), IsMouseButtonReleased(MouseButton.Left));

@@ -304,4 +304,29 @@ public class DesktopDriverTests : GlassesHarness
         var seen = State.trackedImages.First(t => t.databaseIndex == 5);
         Near(Vector3.UnitY, seen.centrePose.forward); // out of the picture, up from the desk
     }
+
+    sealed class OnScreenButton : Component
+    {
+        protected override void OnGUI() => GUI.Button(new Rect(20, 20, 150, 40), "NEXT");
+    }
+
+    [Theory]
+    [InlineData(95f, 40f, false)]  // on the button: the press is the button's
+    [InlineData(640f, 360f, true)] // elsewhere: the trigger
+    public void A_left_press_that_starts_on_an_on_screen_button_does_not_pull_the_trigger(float x, float y, bool trigger)
+    {
+        LoadScene(() => new SceneObject("Gui").AddComponent<OnScreenButton>());
+        _in.MousePosition = new Vector2(x, y);
+        _in.Frame(_d); // a GUI pass lays the button out
+        _in.Hold(FakeInput.Of(DesktopAction.Trigger));
+        _in.Frame(_d);
+        _in.MousePosition = new Vector2(640f, 360f); // dragging off the button keeps the press the button's
+        _in.Frame(_d);
+        Assert.Equal(trigger, (State.rightController.buttons & ControllerButton.Trigger) != 0);
+        _in.Release(FakeInput.Of(DesktopAction.Trigger));
+        _in.Frame(_d);
+        _in.Hold(FakeInput.Of(DesktopAction.Trigger));
+        _in.Frame(_d);
+        Assert.True((State.rightController.buttons & ControllerButton.Trigger) != 0, "a later press away from the button is the trigger again");
+    }
 }

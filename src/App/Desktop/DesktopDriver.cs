@@ -38,6 +38,7 @@ public sealed class DesktopDriver : IGlassesDriver
     Vector2 _look, _mouse, _screen;
     bool _mouseMoved;
     Vector3 _walk;       // x right, y up, z forward, in the heading's frame, metres this frame
+    bool _triggerOnGui;
     bool _reset, _toggleHands, _toggleGaze, _switchHand, _toggleRaise, _togglePhone, _cycleWorld, _nod, _jump, _squatHeld;
     Vector2? _quickSwipe;
     Vector2 _scrollKeys;
@@ -127,6 +128,13 @@ public sealed class DesktopDriver : IGlassesDriver
         return false;
     }
 
+    bool MousePressed(IDesktopInput input, DesktopAction a)
+    {
+        foreach (var b in Bindings.Of(a))
+            if (b.Key.Kind == InputKind.MouseButton && input.WentDown(b.Key)) return true;
+        return false;
+    }
+
     bool Held(IDesktopInput input, DesktopAction a)
     {
         foreach (var b in Bindings.Of(a))
@@ -203,7 +211,10 @@ public sealed class DesktopDriver : IGlassesDriver
         _screen = input.ScreenSize;
 
         var b2 = ControllerButton.None;
-        if (Held(input, DesktopAction.Trigger)) b2 |= ControllerButton.Trigger;
+        // A mouse press that starts on an on-screen GUI button belongs to the button, not to the trigger.
+        if (MousePressed(input, DesktopAction.Trigger) && SpatialHome.Engine.GUI.IsOverButton(mouse)) _triggerOnGui = true;
+        if (_triggerOnGui && !Held(input, DesktopAction.Trigger)) _triggerOnGui = false;
+        if (Held(input, DesktopAction.Trigger) && !_triggerOnGui) b2 |= ControllerButton.Trigger;
         if (Held(input, DesktopAction.AppButton)) b2 |= ControllerButton.App;
         if (Held(input, DesktopAction.HomeButton)) b2 |= ControllerButton.Home;
         if (Held(input, DesktopAction.GripButton)) b2 |= ControllerButton.Grip;

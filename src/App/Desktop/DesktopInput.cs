@@ -26,23 +26,28 @@ public interface IDesktopInput
     Vector2 ScreenSize { get; }
 }
 
-/// <summary>Keyboard and mouse of the window, read through the drawing library.</summary>
-public sealed class RaylibInput : IDesktopInput
+/// <summary>
+/// Keyboard and mouse of the window, read through the drawing library. A key tapped between two frames
+/// (see <see cref="KeyTaps"/>) counts as pressed and held in the frame after it.
+/// </summary>
+public sealed class RaylibInput(KeyTaps taps) : IDesktopInput
 {
-    static bool Ctrl => IsKeyDown(KeyboardKey.LeftControl) || IsKeyDown(KeyboardKey.RightControl);
+    bool Down(KeyboardKey k) => IsKeyDown(k) || taps.Pressed((int)k);
 
-    static bool ModsMatch(Chord c) => ((c.Mods & Modifiers.Ctrl) != 0) == Ctrl;
+    bool Ctrl => Down(KeyboardKey.LeftControl) || Down(KeyboardKey.RightControl);
+
+    bool ModsMatch(Chord c) => ((c.Mods & Modifiers.Ctrl) != 0) == Ctrl;
 
     public bool IsDown(Chord c) => c.Kind switch
     {
-        InputKind.Key => ModsMatch(c) && IsKeyDown((KeyboardKey)c.Code),
+        InputKind.Key => ModsMatch(c) && Down((KeyboardKey)c.Code),
         InputKind.MouseButton => IsMouseButtonDown((MouseButton)c.Code),
         _ => false,
     };
 
     public bool WentDown(Chord c) => c.Kind switch
     {
-        InputKind.Key => ModsMatch(c) && IsKeyPressed((KeyboardKey)c.Code),
+        InputKind.Key => ModsMatch(c) && (IsKeyPressed((KeyboardKey)c.Code) || taps.Pressed(c.Code)),
         InputKind.MouseButton => IsMouseButtonPressed((MouseButton)c.Code),
         _ => false,
     };

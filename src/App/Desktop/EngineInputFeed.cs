@@ -45,12 +45,19 @@ public sealed class EngineInputFeed
         return list.ToArray();
     }
 
-    /// <summary>Writes this frame's keyboard, mouse and window size into the engine (before the frame is stepped).</summary>
-    public void Feed()
+    /// <summary>
+    /// Writes this frame's keyboard, mouse and window size into the engine (before the frame is stepped).
+    /// A key tapped since the previous frame goes down and up again within this one.
+    /// </summary>
+    public void Feed(KeyTaps taps)
     {
         int w = GetScreenWidth(), h = GetScreenHeight();
         Screen.SetSize(w, h);
-        foreach (var (key, code) in Keys) Input.SetKey(code, IsKeyDown(key));
+        foreach (var (key, code) in Keys)
+        {
+            if (taps.Pressed((int)key)) Input.SetKey(code, true);
+            Input.SetKey(code, IsKeyDown(key));
+        }
         for (int b = 0; b < 3; b++)
         {
             bool down = IsMouseButtonDown((MouseButton)b);
@@ -70,8 +77,8 @@ public sealed class EngineInputFeed
         var wheel = GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) Input.AddScroll(wheel);
         for (int c = GetCharPressed(); c != 0; c = GetCharPressed()) Input.AddText(char.ConvertFromUtf32(c));
-        if (IsKeyPressed(KeyboardKey.Backspace) || IsKeyPressedRepeat(KeyboardKey.Backspace)) Input.AddText("\b");
-        if (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter)) Input.AddText("\n");
+        if (IsKeyPressed(KeyboardKey.Backspace) || taps.Pressed((int)KeyboardKey.Backspace) || IsKeyPressedRepeat(KeyboardKey.Backspace)) Input.AddText("\b");
+        if (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter) || taps.Pressed((int)KeyboardKey.Enter) || taps.Pressed((int)KeyboardKey.KpEnter)) Input.AddText("\n");
         if (!IsWindowFocused()) Input.ReleaseAll();
         ApplyCursor();
     }

@@ -37,7 +37,7 @@ public static class SimRoom
         new(4, "movie", new(HalfWidth - 0.01f, 1.4f, 1.0f), new(-1, 0, 0), 0.25f),
         new(5, "insect 1", new(-0.7f, DeskCentre.Y + 0.03f, 3.0f), new(0, 1, 0), 0.12f),
         new(6, "insect 2", new(-HalfWidth + 0.01f, 0.9f, 2.6f), new(1, 0, 0), 0.2f),
-        new(7, "insect 3", new(HalfWidth - 0.01f, 0.9f, 2.6f), new(-1, 0, 0), 0.2f),
+        new(7, "insect 3", new(HalfWidth - 0.01f, 0.9f, -1.2f), new(-1, 0, 0), 0.2f), // clear of the debug panel by the front right corner
         new(8, "insect 4", new(0.5f, SofaCentre.Y + SofaSize.Y / 2f + 0.01f, -2.3f), new(0, 1, 0), 0.15f),
         new(9, "insect 5", new(-1.5f, 1.2f, Back + 0.01f), new(0, 0, 1), 0.2f),
         new(10, "insect 6", new(1.8f, 1.2f, Back + 0.01f), new(0, 0, 1), 0.2f),

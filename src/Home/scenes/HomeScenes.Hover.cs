@@ -259,7 +259,7 @@ internal static class HoverWidgetsPart
             card.TargetScale_Profile = new Vector3(1.15f);
             card.TargetPos_Title = new Vector3(0f, -58f, -4f);
             card.TargetScale_Title = new Vector3(1.1f);
-            card.TargetPos_SubTitle = new Vector3(20f, -88f, -4f);
+            card.TargetPos_SubTitle = new Vector3(20f, -100f, -4f); // below the channel name that comes out beside the profile
             card.TargetScale_SubTitle = new Vector3(1f);
             card.TargetPos_Time = new Vector3(104f, 88f, -4f);
             card.TargetScale_Time = new Vector3(1.1f);

@@ -20,6 +20,17 @@ public static class HomeUi
     public static readonly Color Field = new(0.16f, 0.19f, 0.27f, 0.95f);
     public static readonly Color Accent = new(0.25f, 0.55f, 1f, 1f);
 
+    /// <summary>
+    /// Button tints that show the pointer: a quarter brighter while hovered, darker while pressed (the
+    /// default tints differ by a few percent, which cannot be seen on a coloured plate).
+    /// </summary>
+    public static readonly ColorStates HoverColors = ColorStates.defaultColors with
+    {
+        highlightedColor = new Color(1.25f, 1.25f, 1.25f, 1f),
+        pressedColor = new Color(0.7f, 0.7f, 0.7f, 1f),
+        selectedColor = Color.white,
+    };
+
     /// <summary>A world-space canvas of the given size in units (a unit is <paramref name="metresPerUnit"/>), at a local pose under the parent.</summary>
     public static RectTransform Canvas(string name, Transform? parent, Vector3 localPosition, Quaternion localRotation, Vector2 size, int sortingOrder = 0,
         float metresPerUnit = MetresPerUnit)
@@ -76,6 +87,7 @@ public static class HomeUi
         var plate = Panel(name, parent, x, y, w, h, color);
         var button = plate.sceneObject.AddComponent<Button>();
         button.targetGraphic = plate;
+        button.colors = HoverColors;
         var text = Label("Text", plate.transform, 0, 0, w - 12, h, caption, fontSize, Ink);
         text.raycastTarget = false;
         return button;
