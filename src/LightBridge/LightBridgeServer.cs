@@ -53,6 +53,8 @@ public sealed class LightBridgeServer : IAsyncDisposable
     readonly SortedDictionary<int, LightState> _lights = new();
     readonly Queue<RecordedRequest> _requests = new();
     readonly ConcurrentDictionary<int, TaskCompletionSource> _holds = new();
+    readonly Dictionary<int, int> _silent = new();
+    TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
     WebApplication? _app;
     string _userKey;
     TimeSpan _latency;
@@ -137,6 +139,7 @@ public sealed class LightBridgeServer : IAsyncDisposable
             k.AddServerHeader = false;
             k.Limits.MaxRequestBodySize = MaxBody;
         });
+        _stopped = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var app = builder.Build();
         app.Run(HandleAsync);
         await app.StartAsync().ConfigureAwait(false);
@@ -153,6 +156,7 @@ public sealed class LightBridgeServer : IAsyncDisposable
         _app = null;
         foreach (var hold in _holds.Values) hold.TrySetResult();
         _holds.Clear();
+        _stopped.TrySetResult();
         await app.StopAsync().ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
     }
@@ -174,6 +178,23 @@ public sealed class LightBridgeServer : IAsyncDisposable
         var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         if (!_holds.TryAdd(id, gate)) throw new InvalidOperationException($"light {id} is already held");
         return new Release(() => { if (_holds.TryRemove(new KeyValuePair<int, TaskCompletionSource>(id, gate))) gate.TrySetResult(); });
+    }
+
+    /// <summary>The next <paramref name="requests"/> requests for this light are never answered (until the bridge stops); later ones are.</summary>
+    public void SilenceNext(int id, int requests = 1)
+    {
+        lock (_lock) _silent[id] = requests;
+    }
+
+    bool TakeSilent(int? light)
+    {
+        if (light is not { } id) return false;
+        lock (_lock)
+        {
+            if (!_silent.TryGetValue(id, out int left) || left <= 0) return false;
+            _silent[id] = left - 1;
+            return true;
+        }
     }
 
     sealed class Release(Action release) : IDisposable
@@ -213,6 +234,13 @@ public sealed class LightBridgeServer : IAsyncDisposable
             if (latency > TimeSpan.Zero) await Task.Delay(latency, ctx.RequestAborted).ConfigureAwait(false);
             if (LightOf(path) is { } held && _holds.TryGetValue(held, out var gate))
                 await gate.Task.WaitAsync(ctx.RequestAborted).ConfigureAwait(false);
+            if (TakeSilent(LightOf(path)))
+            {
+                await _stopped.Task.WaitAsync(ctx.RequestAborted).ConfigureAwait(false);
+                record.Aborted = true;
+                ctx.Abort();
+                return;
+            }
         }
         catch (OperationCanceledException)
         {

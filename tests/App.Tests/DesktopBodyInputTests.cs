@@ -146,6 +146,28 @@ public class DesktopBodyInputTests : GlassesHarness
     }
 
     [Fact]
+    public void Dragging_holds_the_trigger_while_the_laser_follows_the_moving_mouse()
+    {
+        _in.MousePosition = new(500, 360);
+        _in.Frame(_d);
+        _in.Hold(Of(DesktopAction.Trigger));
+        var forwards = new List<Vector3>();
+        bool heldThroughout = true;
+        for (int i = 0; i < 10; i++)
+        {
+            _in.MousePosition = new(530 + 30 * i, 350 - 10 * i);
+            _in.Frame(_d);
+            heldThroughout &= GlassesInput.GetButton(ControllerButton.Trigger);
+            forwards.Add(State.rightController.pose!.Value.forward);
+        }
+        _in.Release(Of(DesktopAction.Trigger));
+        _in.Frame(_d);
+        Assert.True(heldThroughout);
+        Assert.True(GlassesInput.GetButtonUp(ControllerButton.Trigger));
+        Assert.True(Maths.Angle(forwards[0], forwards[^1]) > 10f, "the laser did not follow the mouse");
+    }
+
+    [Fact]
     public void The_world_tracking_key_cycles_tracking_limited_not_tracking_on_every_anchor()
     {
         WorldAnchor? anchor = null;

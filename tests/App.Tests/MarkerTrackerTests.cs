@@ -24,6 +24,17 @@ public class MarkerTrackerTests
         Assert.Equal(expected, seen.Count == 0 ? null : seen[0].State);
     }
 
+    [Theory]
+    [InlineData(-0.6f, 0)] // the README's spot: in front of one desk marker, 1.5 m from the wall
+    [InlineData(0.6f, 1)]
+    public void Standing_in_front_of_one_desk_marker_tracks_that_one_alone(float x, int expected)
+    {
+        var t = new MarkerTracker(SimRoom.Markers);
+        var head = new Vector3(x, 1.6f, SimRoom.Front - 1.5f);
+        var tracked = t.Update(head, Vector3.UnitZ).Where(s => s.State == MarkerState.Tracking).Select(s => s.Index);
+        Assert.Equal([expected], tracked);
+    }
+
     [Fact]
     public void Once_seen_it_is_paused_out_of_view_and_stopped_when_far()
     {

@@ -52,15 +52,18 @@ public static class SimRoom
     ];
 
     /// <summary>The boxes of the furniture (centre and size) that a ray can meet.</summary>
-    public static IEnumerable<(Vector3 Centre, Vector3 Size)> Furniture()
-    {
-        yield return (DeskCentre, DeskSize);
-        yield return (SofaCentre, SofaSize);
-        yield return (SofaCentre + SofaBackOffset, SofaBackSize);
-    }
+    public static ReadOnlySpan<(Vector3 Centre, Vector3 Size)> Furniture() => s_furniture; // cast every frame: no iterator made
 
     public static readonly Vector3 SofaBackOffset = new(0f, 0.35f, -0.3f);
     public static readonly Vector3 SofaBackSize = new(2.0f, 0.6f, 0.2f);
+
+    // After the sizes it is made of: static fields are set in the order they are written.
+    static readonly (Vector3 Centre, Vector3 Size)[] s_furniture =
+    [
+        (DeskCentre, DeskSize),
+        (SofaCentre, SofaSize),
+        (SofaCentre + SofaBackOffset, SofaBackSize),
+    ];
 
     /// <summary>
     /// Distance along a ray from inside the room to the first wall, floor, ceiling or piece of furniture;

@@ -37,9 +37,9 @@ public static partial class DirectorScene
     {
         var area = HomeProcedural.Ball(name, null, at, new Vector3(0.45f, 0.12f, 0.45f), new Color(1f, 0.95f, 0.75f));
         area.AddComponent<BoxCollider>().size = new Vector3(1.2f, 1.2f, 1.2f);
-        var c = HomeUi.Canvas(name + "Caption", area.transform, new Vector3(0f, -0.16f, 0f), Quaternion.Identity, new Vector2(300, 60), sortingOrder: 2);
-        c.rotation = FacingViewer(at - new Vector3(0f, 0.16f, 0f));
-        HomeUi.Label("Caption", c, 0, 0, 300, 60, caption + "  注视 · 捏合", 30, HomeUi.Ink).raycastTarget = false;
+        var under = at - new Vector3(0f, 0.16f, 0f);
+        var c = HomeUi.Canvas(name + "Caption", null, under - new Vector3(0f, 0.05f, 0f), FacingViewer(under), new Vector2(700, 110), sortingOrder: 2);
+        HomeUi.Label("Caption", c, 0, 0, 700, 110, caption + "  注视 · 捏合", 64, HomeUi.Ink).raycastTarget = false;
         return area;
     }
 

@@ -119,6 +119,13 @@ public class FireworksTests : Harness
 
     static AudioClip Sine(float hz, float amplitude) => AudioClip.CreateSine("sine", hz, 2f, amplitude);
     static AudioClip Noise(float amplitude) => AudioClip.CreateNoise("noise", 2f, amplitude, 5);
+    /// <summary>Bright 20 ms clicks (a 1.2 kHz square) on every beat, silence between.</summary>
+    static AudioClip Clicks(float perMinute)
+    {
+        float beat = 60f / perMinute;
+        return AudioClip.Generate("clicks", 2f, t => t % beat < 0.02 ? (Math.Sin(2 * Math.PI * 1200 * t) >= 0 ? 1f : -1f) : 0f);
+    }
+
     static AudioClip Signs()
     {
         var r = new Random(3);
@@ -140,6 +147,7 @@ public class FireworksTests : Harness
         new("a loud 1 kHz sine: medium launches once a second", () => Sine(1000f, 1f), false, [FireworkKind.Medium, FireworkKind.Medium, FireworkKind.Medium]),
         new("a loud low hum crosses too seldom for the gate", () => Sine(200f, 1f), false, []),
         new("quiet white noise: bright and noisy, change launches", () => Noise(0.2f), false, [FireworkKind.Change, FireworkKind.Change, FireworkKind.Change]),
+        new("a click track at 90 a minute: a launch on every other click", () => Clicks(90f), false, [FireworkKind.Medium, FireworkKind.Medium]),
         new("loud random signs: bright and loud, the loudness launch wins", () => Signs(), false, [FireworkKind.Medium, FireworkKind.Medium, FireworkKind.Medium]),
     };
 

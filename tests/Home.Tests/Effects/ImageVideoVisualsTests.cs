@@ -123,6 +123,8 @@ public class ImageVideoVisualsTests : Harness
         }
         Assert.Equal(colours.ToHashSet(), seen);
         Assert.Same(other, RenderTexture.active);
+        Assert.True(Texture2D.LiveCount <= textures + 1, "a texture a frame is left behind");
+        EngineObject.DestroyImmediate(p);
         Assert.Equal(textures, Texture2D.LiveCount);
         RenderTexture.active = null;
     }

@@ -60,24 +60,35 @@ public class ParticleColorFromRenderTexture : Component
         SetParticlePropertiesBasedOnVolume(v);
     }
 
-    /// <summary>A uniformly random pixel of the render texture; (0, 0, 0, 1) when it has none.</summary>
+    /// <summary>
+    /// A uniformly random pixel of the render texture; (0, 0, 0, 1) when it has none. Only the drawn pixel is
+    /// read back (into a 1 × 1 texture kept for the purpose), not the whole frame: the same colour, without
+    /// two frame-sized arrays of garbage every frame.
+    /// </summary>
     public Color GetRandomColorFromRenderTexture(RenderTexture rt)
     {
+        int count = rt.width * rt.height;
+        if (count <= 0) return new Color(0f, 0f, 0f, 1f);
+        int index = Rng.Range(0, count);
+        _pixel ??= new Texture2D(1, 1);
         // The read goes through the active render target; whatever was active before is active again after.
         var previous = RenderTexture.active;
-        Color[] pixels;
         RenderTexture.active = rt;
-        var copy = new Texture2D(rt.width, rt.height);
         try
         {
-            copy.ReadPixels(new RectInt(0, 0, rt.width, rt.height), 0, 0);
-            copy.Apply();
+            _pixel.ReadPixels(new RectInt(index % rt.width, index / rt.width, 1, 1), 0, 0);
+            _pixel.Apply();
         }
         finally { RenderTexture.active = previous; }
-        pixels = copy.GetPixels();
-        DestroyImmediate(copy);
-        if (pixels.Length == 0) return new Color(0f, 0f, 0f, 1f);
-        return pixels[Rng.Range(0, pixels.Length)];
+        return _pixel.GetPixel(0, 0);
+    }
+
+    Texture2D? _pixel;
+
+    protected override void OnDestroy()
+    {
+        if (_pixel is not null) DestroyImmediate(_pixel);
+        _pixel = null;
     }
 
     public void SetParticlePropertiesBasedOnVolume(float volume)

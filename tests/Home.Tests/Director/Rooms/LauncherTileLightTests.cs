@@ -83,29 +83,40 @@ public class LauncherTileLightTests : DirectorHarness
         }
     }
 
-    public static TheoryData<TileLightCase> LauncherChoices => new()
+    public static TheoryData<TileLightCase> Choices => new()
     {
         new(3, "ContactICON", 0, 12000),
         new(3, "WeatherICON", 1, 37000),
         new(3, "CalenderICON", 2, 26800),
+        new(4, "1", 0, 0),
+        new(4, "2", 1, 48000),
+        new(4, "3", 2, 27000),
     };
 
     [Theory]
-    [MemberData(nameof(LauncherChoices))]
-    public void The_home_marker_then_reads_the_chosen_launcher_entry(TileLightCase c)
+    [MemberData(nameof(Choices))]
+    public void The_home_marker_then_reads_the_chosen_entry(TileLightCase c)
     {
         var d = StartDirector();
-        var tile = AddTile(d, c.Tile, 3);
+        if (c.Seconde == 4)
+        {
+            // The social feed is the content shown, as after the social marker.
+            d.visualmarkers3[0].SetActive(false);
+            d.visualmarkers3[1].SetActive(true);
+            d.secondeimageid = 4;
+        }
+        var tile = AddTile(d, c.Tile, c.Seconde);
         Step();
         tile.OnPointerDown(TileFixture.Event);
         Settle();
         Bridge.ClearRequests();
 
-        // The work marker, then the home marker: the home room's launcher check finds the chosen entry shown.
+        // The work marker, then the home marker: the home room's check finds the chosen entry shown.
         Frames("0", "1");
         Settle();
         Assert.Equal([35000, c.Hue], HuesAtEveryLight());
-        Assert.Equal(1, d.LAUNCHER.Count(e => e.isActiveSelf));
-        Assert.True(d.LAUNCHER[c.Entry].activeInHierarchy);
+        var list = c.Seconde == 3 ? d.LAUNCHER : d.SNS;
+        Assert.Equal(1, list.Count(e => e.isActiveSelf));
+        Assert.True(list[c.Entry].activeInHierarchy);
     }
 }
