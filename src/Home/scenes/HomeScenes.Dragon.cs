@@ -20,7 +20,7 @@ sealed class PetDragonPart : ScenePart<PetDragon>
     public const string GlideName = "DragonGlide";
     public const string DragonName = "PetDragon";
     public const string PerchName = "DragonPerch";
-    public static readonly Vector3 PerchAt = new(-1.6f, 1.95f, 1.8f);
+    public static readonly Vector3 PerchAt = new(-1.1f, 1.95f, 1.8f); // clear of the lines of sight to the left lamp and its light area
     public static readonly Vector3 StartAt = new(0.6f, 2.6f, 2.5f);
 
     protected override PetDragon Build(SceneBuild scene)

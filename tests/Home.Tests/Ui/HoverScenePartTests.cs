@@ -139,4 +139,28 @@ public class HoverScenePartTests : BridgeHarness
         Assert.True(Vector3.Distance(dragon.transform.position, PetDragonPart.PerchAt) < 0.1f, "stayed at " + dragon.transform.position);
         Assert.Empty(Logs.Errors);
     }
+
+    public sealed record GazeCase(string Name, string Area)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static TheoryData<GazeCase> GazeCases() =>
+    [
+        new("left light area", "Lightsensingarea"),
+        new("right light area", "Lightsensingarea2"),
+    ];
+
+    // The gaze slider needs the head's ray to meet the light area itself; the dragon on its perch once sat
+    // right on the line from the start pose to the left one.
+    [Theory, MemberData(nameof(GazeCases))]
+    public void From_the_start_pose_the_gaze_toward_a_light_area_meets_that_area_first(GazeCase c)
+    {
+        LoadHome();
+        StepSeconds(30f); // the dragon has glided in to its perch
+        var area = SceneObject.Find(c.Area)!;
+        var eye = new Vector3(0f, GlassesState.DefaultEyeHeight, 0f);
+        Assert.True(Physics.Raycast(eye, area.transform.position - eye, out var hit), "the gaze meets nothing");
+        Assert.Equal(c.Area, hit.collider!.name);
+    }
 }
