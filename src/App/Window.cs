@@ -34,6 +34,9 @@ public sealed class Window(AppOptions options)
     public DesktopDriver Driver { get; } = new();
     public PointerReport Pointer { get; } = new();
 
+    /// <summary>The termination signals to watch (the app's own, registered at its start); the window registers its own when none.</summary>
+    public TerminationSignals? Signals { get; init; }
+
     /// <summary>The lamps' light, by light id.</summary>
     public LampFeed Lamps = LampFeed.Off;
 
@@ -51,12 +54,15 @@ public sealed class Window(AppOptions options)
         var drawer = new FrameDrawer();
         var audio = AudioOutput.Open(buffer => AudioOutput.ReadMixed(buffer, MaxAudioBacklogFrames));
         var taps = new KeyTaps();
-        var input = new RaylibInput(taps);
+        var buttons = new ButtonTaps();
+        using var rawButtons = RawButtons.TryOpen();
+        var input = new RaylibInput(taps, buttons);
         var feed = new EngineInputFeed();
         var capture = new ScreenCapture(options.Screenshot);
         GlassesRuntime.AddDriver(Driver);
         // A termination signal or Ctrl+C closes the window like its close button: the frame ends, the screenshot is saved.
-        using var signals = new TerminationSignals();
+        using var own = Signals is null ? new TerminationSignals() : null;
+        var signals = Signals ?? own!;
         try
         {
             var clock = Stopwatch.StartNew();
@@ -65,10 +71,13 @@ public sealed class Window(AppOptions options)
                 bool closing = WindowShouldClose() || Driver.QuitRequested || signals.Requested;
                 pacer.BeginWork(clock.Elapsed.TotalSeconds);
                 taps.Begin();
-                feed.Feed(taps);
+                buttons.Begin(rawButtons);
+                feed.Feed(taps, buttons);
                 Driver.FieldOfView = Camera.main?.fieldOfView ?? 60f;
                 Driver.Sample(input, pacer.RealDt);
-                GUI.SetPointer(GetMousePosition(), IsMouseButtonDown(MouseButton.Left), IsMouseButtonPressed(MouseButton.Left), IsMouseButtonReleased(MouseButton.Left));
+                bool tap = buttons.Tapped(0);
+                GUI.SetPointer(GetMousePosition(), IsMouseButtonDown(MouseButton.Left) || tap, IsMouseButtonPressed(MouseButton.Left) || tap,
+                    IsMouseButtonReleased(MouseButton.Left) || buttons.TapReleased(0));
                 rt.Step(pacer.StepDt(options.FixedDt));
                 Pointer.Update(Driver);
                 audio.Pump();

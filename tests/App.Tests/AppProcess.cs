@@ -37,12 +37,12 @@ public sealed class AppProcess : IDisposable
     /// Runs the app until a line containing <paramref name="readyText"/> appears, waits a moment more, then
     /// sends it a termination signal (by its process id) and waits for it to end.
     /// </summary>
-    public AppRun RunAndTerminate(string[] args, string readyText, string signal = "TERM")
+    public AppRun RunAndTerminate(string[] args, string readyText, string signal = "TERM", int waitMs = 1000)
         => Run(args, null, DefaultTimeout, (p, output) =>
         {
             var until = DateTime.UtcNow + DefaultTimeout;
             while (!output().Contains(readyText, StringComparison.Ordinal) && DateTime.UtcNow < until && !p.HasExited) Thread.Sleep(50);
-            Thread.Sleep(1000);
+            Thread.Sleep(waitMs);
             if (p.HasExited) return;
             using var kill = Process.Start(new ProcessStartInfo("kill", ["-" + signal, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]) { UseShellExecute = false });
             kill?.WaitForExit();

@@ -237,6 +237,43 @@ public class DesktopBodyInputTests : GlassesHarness
         Assert.False(hand.isPinching);
     }
 
+    public sealed record RaisedHeightCase(string Name, DesktopAction Move, int Frames, float HandAboveHead)
+    {
+        public override string ToString() => Name;
+    }
+
+    // Half a second of raising or lowering the head moves it 0.75 m; the hand stays where it was held.
+    public static TheoryData<RaisedHeightCase> RaisedHeightCases => new()
+    {
+        new("the head raised: the hand is below it", DesktopAction.MoveUp, 30, -0.75f),
+        new("the head lowered: the hand is above it", DesktopAction.MoveDown, 30, 0.75f),
+        new("walking forward keeps it at head height", DesktopAction.MoveForward, 30, 0f),
+    };
+
+    [Theory]
+    [MemberData(nameof(RaisedHeightCases))]
+    public void Raising_or_lowering_the_head_leaves_the_raised_hand_at_its_height(RaisedHeightCase c)
+    {
+        _in.Tap(Of(DesktopAction.RaiseHand));
+        _in.Frame(_d);
+        var hand = GlassesHands.GetHand(HandEnum.Right);
+        _in.Hold(Of(c.Move));
+        Frames(c.Frames);
+        _in.Release(Of(c.Move));
+        Frames(2);
+        var head = GlassesRuntime.HeadPose.position;
+        var palm = hand.GetJointPose(HandJoint.Palm).position;
+        Assert.Equal(c.HandAboveHead, palm.Y - head.Y, 2);
+        // It still follows the head across the room.
+        Assert.True(new Vector2(palm.X - head.X, palm.Z - head.Z).Length() < 0.5f, $"the hand at {palm} is left behind by the head at {head}");
+        // Lowered and raised again, it is back at head height.
+        _in.Tap(Of(DesktopAction.RaiseHand));
+        _in.Frame(_d);
+        _in.Tap(Of(DesktopAction.RaiseHand));
+        _in.Frame(_d);
+        Assert.Equal(GlassesRuntime.HeadPose.position.Y, hand.GetJointPose(HandJoint.Palm).position.Y, 3);
+    }
+
     [Fact]
     public void Hand_mode_switched_by_the_scene_tracks_the_dominant_hand_at_rest_and_switching_back_hides_it()
     {

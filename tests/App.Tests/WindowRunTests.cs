@@ -201,11 +201,13 @@ public class WindowRunTests : IDisposable
     }
 
     [Theory]
-    [InlineData("TERM")]
-    [InlineData("INT")]
-    public void A_termination_signal_ends_a_headless_run_with_the_embedded_bridge(string signal)
+    [InlineData("TERM", 1000)]
+    [InlineData("INT", 1000)]
+    [InlineData("TERM", 0)] // during the start-up, before the first frame
+    [InlineData("INT", 0)]
+    public void A_termination_signal_ends_a_headless_run_with_the_embedded_bridge(string signal, int afterMs)
     {
-        var run = _app.RunAndTerminate(["--headless", "--frames", "2000000000"], "light bridge: simulator", signal);
+        var run = _app.RunAndTerminate(["--headless", "--frames", "2000000000"], "light bridge: simulator", signal, afterMs);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains($"headless: stopped by SIG{signal}", run.Stdout);
         Assert.Contains("light bridge: light 1", run.Stdout); // the teardown ran: the simulator said its lights and stopped

@@ -48,6 +48,8 @@ public sealed class DesktopDriver : IGlassesDriver
     float _swipeTime = -1f;
     Vector2 _swipeDir;
     bool _wasHandMode;
+    // How far the raised hand stands above head height: raising or lowering the head (E, Q) leaves the hand where it is held.
+    float _raisedDy;
     HandGesture? _gesture;
     ControllerButton _held, _heldBefore;
     bool _pinchHeld, _pinchSet;
@@ -300,7 +302,7 @@ public sealed class DesktopDriver : IGlassesDriver
         {
             s.head = new Pose(StartPosition, Quaternion.Identity);
             _nodTime = _jumpTime = -1f;
-            _nodApplied = _heightApplied = _squatLevel = 0f;
+            _nodApplied = _heightApplied = _squatLevel = _raisedDy = 0f;
             return true;
         }
         if (_look == Vector2.Zero && _walk == Vector3.Zero) return false;
@@ -320,6 +322,7 @@ public sealed class DesktopDriver : IGlassesDriver
                 Math.Clamp(p.X, -SimRoom.HalfWidth + margin, SimRoom.HalfWidth - margin),
                 Math.Clamp(p.Y, 0.4f, SimRoom.Height - 0.1f),
                 Math.Clamp(p.Z, SimRoom.Back + margin, SimRoom.Front - margin));
+            if (HandRaised) _raisedDy -= p.Y - s.head.position.Y;
         }
         s.head = new Pose(p, Maths.Euler(pitch, yaw, roll));
         return true;
@@ -397,6 +400,7 @@ public sealed class DesktopDriver : IGlassesDriver
         if (_toggleRaise)
         {
             HandRaised = !HandRaised;
+            _raisedDy = 0f;
             var h = s.Hand(ActiveHand);
             if (!HandRaised)
             {
@@ -405,7 +409,7 @@ public sealed class DesktopDriver : IGlassesDriver
                 h.gesture = hands ? Gesture : HandGesture.None;
             }
         }
-        if (HandRaised) BodyMotion.RaiseHand(s, ActiveHand);
+        if (HandRaised) BodyMotion.RaiseHand(s, ActiveHand, _raisedDy);
     }
 
     /// <summary>The ray from the head through the pointer; the controller or palm follows it once the mouse moves.</summary>

@@ -27,10 +27,11 @@ public interface IDesktopInput
 }
 
 /// <summary>
-/// Keyboard and mouse of the window, read through the drawing library. A key tapped between two frames
-/// (see <see cref="KeyTaps"/>) counts as pressed and held in the frame after it.
+/// Keyboard and mouse of the window, read through the drawing library. A key or a mouse button tapped
+/// between two frames (see <see cref="KeyTaps"/>, <see cref="ButtonTaps"/>) counts as pressed and held in a
+/// frame after it.
 /// </summary>
-public sealed class RaylibInput(KeyTaps taps) : IDesktopInput
+public sealed class RaylibInput(KeyTaps taps, ButtonTaps buttons) : IDesktopInput
 {
     bool Down(KeyboardKey k) => IsKeyDown(k) || taps.Pressed((int)k);
 
@@ -41,14 +42,14 @@ public sealed class RaylibInput(KeyTaps taps) : IDesktopInput
     public bool IsDown(Chord c) => c.Kind switch
     {
         InputKind.Key => ModsMatch(c) && Down((KeyboardKey)c.Code),
-        InputKind.MouseButton => IsMouseButtonDown((MouseButton)c.Code),
+        InputKind.MouseButton => IsMouseButtonDown((MouseButton)c.Code) || buttons.Tapped(c.Code),
         _ => false,
     };
 
     public bool WentDown(Chord c) => c.Kind switch
     {
         InputKind.Key => ModsMatch(c) && (IsKeyPressed((KeyboardKey)c.Code) || taps.Pressed(c.Code)),
-        InputKind.MouseButton => IsMouseButtonPressed((MouseButton)c.Code),
+        InputKind.MouseButton => IsMouseButtonPressed((MouseButton)c.Code) || buttons.Tapped(c.Code),
         _ => false,
     };
 

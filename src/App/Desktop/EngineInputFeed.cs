@@ -47,9 +47,9 @@ public sealed class EngineInputFeed
 
     /// <summary>
     /// Writes this frame's keyboard, mouse and window size into the engine (before the frame is stepped).
-    /// A key tapped since the previous frame goes down and up again within this one.
+    /// A key or a mouse button tapped since the previous frame goes down and up again within this one.
     /// </summary>
-    public void Feed(KeyTaps taps)
+    public void Feed(KeyTaps taps, ButtonTaps buttons)
     {
         int w = GetScreenWidth(), h = GetScreenHeight();
         Screen.SetSize(w, h);
@@ -60,7 +60,8 @@ public sealed class EngineInputFeed
         }
         for (int b = 0; b < 3; b++)
         {
-            bool down = IsMouseButtonDown((MouseButton)b);
+            // A click missed between frames is down for this frame and up in the next, as the trigger is.
+            bool down = IsMouseButtonDown((MouseButton)b) || buttons.Tapped(b);
             if (down != _lastButtons[b]) Input.SetMouseButton(b, down);
             _lastButtons[b] = down;
         }
