@@ -15,8 +15,15 @@ public sealed class AppHost(AppOptions options)
     /// <summary>How long the app waits at the end for light requests on their way.</summary>
     public static readonly TimeSpan QuitWait = TimeSpan.FromSeconds(2);
 
+    /// <summary>
+    /// SIGTERM and SIGINT from the very start: a signal during the start-up (before the loop) is kept and
+    /// ends the run at its first frame, instead of falling to the simulator's host, which would swallow it.
+    /// </summary>
+    readonly TerminationSignals _signals = new();
+
     public int Run()
     {
+        using var signals = _signals;
         if (options.Screenshot is { } shot && ScreenCapture.Problem(shot) is { } bad) throw new AppException(bad);
         if (options.DataDir is { } dir)
         {
@@ -125,7 +132,7 @@ public sealed class AppHost(AppOptions options)
         }
         else rt.Scenes.Load(0);
 
-        return options.Headless ? RunHeadless(rt) : new Window(options) { Lamps = LampFeed.For(embedded) }.Run(rt);
+        return options.Headless ? RunHeadless(rt) : new Window(options) { Lamps = LampFeed.For(embedded), Signals = _signals }.Run(rt);
     }
 
     int RunHeadless(Runtime rt)
@@ -134,7 +141,7 @@ public sealed class AppHost(AppOptions options)
         float dt = options.FixedDt ?? 1f / 60f;
         var clock = Stopwatch.StartNew();
         // SIGTERM and Ctrl+C end the run after the frame, as they close the window; the teardown then runs as usual.
-        using var signals = new TerminationSignals();
+        var signals = _signals;
         int i = 0;
         for (; i < frames && !signals.Requested; i++) rt.Step(dt);
         if (signals.Signal is { } signal) Log.Info($"headless: stopped by {signal} after {i} frames");

@@ -34,6 +34,9 @@ public sealed class Window(AppOptions options)
     public DesktopDriver Driver { get; } = new();
     public PointerReport Pointer { get; } = new();
 
+    /// <summary>The termination signals to watch (the app's own, registered at its start); the window registers its own when none.</summary>
+    public TerminationSignals? Signals { get; init; }
+
     /// <summary>The lamps' light, by light id.</summary>
     public LampFeed Lamps = LampFeed.Off;
 
@@ -41,13 +44,13 @@ public sealed class Window(AppOptions options)
     {
         if (options.Frames == 0 && options.Screenshot is not null)
             throw new AppException("--frames 0 draws no frame to save as --screenshot");
-        if (DisplayProbe.WhyNot() is { } why) throw new AppException(why);
+        if (DisplayProbe.WhyNot(out var probe) is { } why) throw new AppException(why);
         string bench = Environment.GetEnvironmentVariable(BenchVariable) ?? "";
-        if (bench == "bare") return BareWindow.Run(options.Frames ?? 600, WarmUpFrames);
+        if (bench == "bare") using (probe) return BareWindow.Run(options.Frames ?? 600, WarmUpFrames);
         bool drawNothing = bench == "empty";
         var pacer = new FramePacer(unpaced: bench is "scene" or "empty", WarmUpFrames);
 
-        OpenWindow();
+        using (probe) OpenWindow();
         var drawer = new FrameDrawer();
         var audio = AudioOutput.Open(buffer => AudioOutput.ReadMixed(buffer, MaxAudioBacklogFrames));
         var taps = new KeyTaps();
@@ -58,7 +61,8 @@ public sealed class Window(AppOptions options)
         var capture = new ScreenCapture(options.Screenshot);
         GlassesRuntime.AddDriver(Driver);
         // A termination signal or Ctrl+C closes the window like its close button: the frame ends, the screenshot is saved.
-        using var signals = new TerminationSignals();
+        using var own = Signals is null ? new TerminationSignals() : null;
+        var signals = Signals ?? own!;
         try
         {
             var clock = Stopwatch.StartNew();

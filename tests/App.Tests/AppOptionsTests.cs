@@ -14,6 +14,15 @@ public class AppOptionsTests
     [InlineData(new[] { "--scene", "--headless" }, "--scene needs")]
     [InlineData(new[] { "--nope" }, "unknown option '--nope'")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window")]
+    [InlineData(new[] { "--bridge", "127.0.0.1:70000" }, "--bridge '127.0.0.1:70000' is refused: the port 70000 is out of range (1 to 65535)")]
+    [InlineData(new[] { "--bridge", "127.0.0.1:0" }, "--bridge '127.0.0.1:0' is refused: the port 0 is out of range (1 to 65535)")]
+    [InlineData(new[] { "--bridge", "bridge:http" }, "--bridge 'bridge:http' is refused: the port 'http' is not a number")]
+    [InlineData(new[] { "--bridge", "999.1.1.1" }, "--bridge '999.1.1.1' is refused: '999.1.1.1' is not a valid IPv4 address")]
+    [InlineData(new[] { "--bridge", "10.0.0" }, "--bridge '10.0.0' is refused: '10.0.0' is not a valid IPv4 address")]
+    [InlineData(new[] { "--bridge", "http://bridge" }, "--bridge 'http://bridge' is refused: it is not HOST or HOST:PORT (leave out the scheme)")]
+    [InlineData(new[] { "--bridge", "a b" }, "--bridge 'a b' is refused: it is not HOST or HOST:PORT")]
+    [InlineData(new[] { "--bridge", "::1" }, "--bridge '::1' is refused: it is not HOST or HOST:PORT (an IPv6 address goes in brackets)")]
+    [InlineData(new[] { "--bridge", "\u001b[2Jx" }, "--bridge '\\x1B[2Jx' is refused")]
     public void Bad_options_give_a_one_line_reason(string[] args, string reason)
     {
         AppOptions.Parse(args, out var error);

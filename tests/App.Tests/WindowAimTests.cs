@@ -95,7 +95,7 @@ public class WindowAimTests : IDisposable
             script.Append(CultureInfo.InvariantCulture, $"frame {f + 2} log aim {i}; mouse {F(p.X)} {F(p.Y)}\n");
         }
         File.WriteAllText(_app.PathIn("aim.txt"), script.ToString());
-        var run = _app.Run("--frames", (20 + aims.Count * Every).ToString(CultureInfo.InvariantCulture), "--fixed-dt", "0.0166667", "--script", "aim.txt");
+        var run = _app.Run("--frames", (20 + aims.Count * Every).ToString(CultureInfo.InvariantCulture), "--fixed-dt", "0.0166667", "--seed", "1", "--script", "aim.txt");
         Assert.True(run.ExitCode == 0, run.ToString());
 
         // What the pointer is over just before the head moves on to the next aim: the last pointer line before that mark.

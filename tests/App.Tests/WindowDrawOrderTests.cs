@@ -37,7 +37,7 @@ public class WindowDrawOrderTests : IDisposable
     public void A_near_tile_shows_over_a_far_label_that_sorts_after_it()
     {
         var shot = _app.PathIn("depth.png");
-        var run = _app.Run("--scene", "Showroom", "--frames", "20", "--fixed-dt", "0.0166667", "--screenshot", shot);
+        var run = _app.Run("--scene", "Showroom", "--frames", "20", "--fixed-dt", "0.0166667", "--seed", "1", "--screenshot", shot);
         Assert.True(run.ExitCode == 0, run.ToString());
         var png = Png.Load(shot);
         var tile = png.At((int)StartView.ToScreen(AppScenes.NearTile)!.Value.X, (int)StartView.ToScreen(AppScenes.NearTile)!.Value.Y);
@@ -69,7 +69,7 @@ public class WindowDrawOrderTests : IDisposable
         }
         File.WriteAllText(_app.PathIn("laser.txt"), $"frame 1 controller aim {F(button.X)} {F(button.Y)} {F(button.Z)}\n");
         var shot = _app.PathIn("laser.png");
-        var run = _app.Run("--frames", "40", "--fixed-dt", "0.0166667", "--script", "laser.txt", "--screenshot", shot);
+        var run = _app.Run("--frames", "40", "--fixed-dt", "0.0166667", "--seed", "1", "--script", "laser.txt", "--screenshot", shot);
         Assert.True(run.ExitCode == 0, run.ToString());
         var png = Png.Load(shot);
 

@@ -201,11 +201,13 @@ public class WindowRunTests : IDisposable
     }
 
     [Theory]
-    [InlineData("TERM")]
-    [InlineData("INT")]
-    public void A_termination_signal_ends_a_headless_run_with_the_embedded_bridge(string signal)
+    [InlineData("TERM", 1000)]
+    [InlineData("INT", 1000)]
+    [InlineData("TERM", 0)] // during the start-up, before the first frame
+    [InlineData("INT", 0)]
+    public void A_termination_signal_ends_a_headless_run_with_the_embedded_bridge(string signal, int afterMs)
     {
-        var run = _app.RunAndTerminate(["--headless", "--frames", "2000000000"], "light bridge: simulator", signal);
+        var run = _app.RunAndTerminate(["--headless", "--frames", "2000000000"], "light bridge: simulator", signal, afterMs);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains($"headless: stopped by SIG{signal}", run.Stdout);
         Assert.Contains("light bridge: light 1", run.Stdout); // the teardown ran: the simulator said its lights and stopped
@@ -236,6 +238,27 @@ public class WindowRunTests : IDisposable
         var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.True(lines.Length == 1, run.ToString());
         Assert.StartsWith(line, lines[0]);
+    }
+
+    [XServerFact]
+    [InlineData("the server's cookie", true)]
+    [InlineData("no cookie", false)]
+    public void A_display_that_refuses_the_app_fails_with_one_line_and_does_not_crash(string cookie, bool accepted)
+    {
+        _ = cookie;
+        using var x = new XServer();
+        var none = _app.PathIn("no-cookie");
+        File.WriteAllBytes(none, []);
+        var run = _app.Run(["--frames", "2"], new Dictionary<string, string?> { ["DISPLAY"] = x.Display, ["XAUTHORITY"] = accepted ? x.AuthFile : none, ["WAYLAND_DISPLAY"] = null }, AppProcess.DefaultTimeout);
+        if (accepted)
+        {
+            Assert.True(run.ExitCode == 0, run.ToString());
+            return;
+        }
+        Assert.True(run.ExitCode == 1, run.ToString());
+        var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length == 1, run.ToString());
+        Assert.StartsWith($"error: cannot open a window on display '{x.Display}': the X server there refused the connection", lines[0]);
     }
 
     public static TheoryData<string[], int, string> CommandLines => new()

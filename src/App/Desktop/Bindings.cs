@@ -69,6 +69,7 @@ public enum DesktopAction
     ToggleHands, SwitchHand, GestureOpen, GestureGrab, GesturePinch, GesturePoint, GestureNone, RaiseHand,
     ToggleGaze,
     CycleWorldTracking,
+    MouseToTestCamera, ResetTestCamera,
     PinMarker, UnpinAll,
     Help, Scenes, Quit,
 }
@@ -83,7 +84,7 @@ public sealed record Binding(Chord Key, DesktopAction Action, string Description
 public static class Bindings
 {
     public const string Head = "Head", Controller = "Controller", Scrolling = "Scrolling", Hands = "Hands", Pointing = "Pointing",
-        Markers = "Markers", Anchors = "World anchors", App = "App";
+        Markers = "Markers", Anchors = "World anchors", TestCamera = "Test camera", App = "App";
 
     public static readonly Binding[] All = Build();
 
@@ -139,6 +140,9 @@ public static class Bindings
             new(Chord.Key(KeyboardKey.F), DesktopAction.ToggleGaze, "switch between gaze and laser pointing", Pointing),
 
             new(Chord.Key(KeyboardKey.K), DesktopAction.CycleWorldTracking, "world anchors: tracking, then limited, then not tracking, then tracking", Anchors),
+
+            new(Chord.Key(KeyboardKey.M), DesktopAction.MouseToTestCamera, "hand the mouse to the scene's test camera (the screen shows it; the head and laser stop following the mouse), or take it back", TestCamera),
+            new(Chord.Key(KeyboardKey.R), DesktopAction.ResetTestCamera, "with the mouse on the test camera: right drag turns it, left drag moves it, releasing R puts it back", TestCamera),
         };
         for (int i = 0; i <= 9; i++)
             list.Add(new(Chord.Key(KeyboardKey.Zero + i, Modifiers.Ctrl), DesktopAction.PinMarker, PinText(i), Markers, i));

@@ -38,6 +38,7 @@ public sealed class DesktopDriver : IGlassesDriver
     Vector2 _look, _mouse, _screen;
     bool _mouseMoved;
     Vector3 _walk;       // x right, y up, z forward, in the heading's frame, metres this frame
+    bool _toggleMouse;
     bool _triggerOnGui;
     bool _reset, _toggleHands, _toggleGaze, _switchHand, _toggleRaise, _togglePhone, _cycleWorld, _nod, _jump, _squatHeld;
     Vector2? _quickSwipe;
@@ -194,7 +195,10 @@ public sealed class DesktopDriver : IGlassesDriver
         if (Pressed(input, DesktopAction.ScrollRight)) _scrollKeys.X += ScrollKeyNotches;
         if (Pressed(input, DesktopAction.ScrollLeft)) _scrollKeys.X -= ScrollKeyNotches;
 
-        _look = Held(input, DesktopAction.Look) ? input.MouseDelta * LookDegreesPerPixel : Vector2.Zero;
+        _toggleMouse |= Pressed(input, DesktopAction.MouseToTestCamera);
+        // While the scene's test camera has the mouse, the mouse neither turns the head nor aims or pulls the trigger.
+        bool mouseFree = !TestCameraMouse.Active;
+        _look = mouseFree && Held(input, DesktopAction.Look) ? input.MouseDelta * LookDegreesPerPixel : Vector2.Zero;
         var move = Vector3.Zero;
         if (Held(input, DesktopAction.MoveForward)) move.Z += 1;
         if (Held(input, DesktopAction.MoveBack)) move.Z -= 1;
@@ -207,16 +211,16 @@ public sealed class DesktopDriver : IGlassesDriver
 
         var mouse = input.MousePosition;
         // The pointer's first position is where it starts, not a move.
-        _mouseMoved = _sampled && (mouse != _mouse || input.ScreenSize != _screen);
+        _mouseMoved = mouseFree && _sampled && (mouse != _mouse || input.ScreenSize != _screen);
         _sampled = true;
-        _mouse = mouse;
+        if (mouseFree) _mouse = mouse;
         _screen = input.ScreenSize;
 
         var b2 = ControllerButton.None;
         // A mouse press that starts on an on-screen GUI button belongs to the button, not to the trigger.
         if (MousePressed(input, DesktopAction.Trigger) && SpatialHome.Engine.GUI.IsOverButton(mouse)) _triggerOnGui = true;
         if (_triggerOnGui && !Held(input, DesktopAction.Trigger)) _triggerOnGui = false;
-        if (Held(input, DesktopAction.Trigger) && !_triggerOnGui) b2 |= ControllerButton.Trigger;
+        if (mouseFree && Held(input, DesktopAction.Trigger) && !_triggerOnGui) b2 |= ControllerButton.Trigger;
         if (Held(input, DesktopAction.AppButton)) b2 |= ControllerButton.App;
         if (Held(input, DesktopAction.HomeButton)) b2 |= ControllerButton.Home;
         if (Held(input, DesktopAction.GripButton)) b2 |= ControllerButton.Grip;
@@ -268,6 +272,9 @@ public sealed class DesktopDriver : IGlassesDriver
     /// <summary>The frame's input phase: writes what the user did into the glasses' sensor state.</summary>
     public void Drive(GlassesState s)
     {
+        if (_toggleMouse) TestCameraMouse.Toggle();
+        else TestCameraMouse.Check();
+        _toggleMouse = false;
         if (_toggleHands) GlassesInput.SwitchInputSource(HandMode ? InputSourceType.Controller : InputSourceType.Hands);
         if (_toggleGaze) GlassesInput.RaycastMode = GazeMode ? RaycastMode.Laser : RaycastMode.Gaze;
         if (_togglePhone) s.controllerType = s.controllerType == ControllerType.Phone ? ControllerType.Handheld : ControllerType.Phone;
@@ -382,6 +389,7 @@ public sealed class DesktopDriver : IGlassesDriver
                 if (HandRaised && hand == ActiveHand) continue;
                 var h = s.Hand(hand);
                 h.tracked = false;
+                h.gesture = HandGesture.None; // an unseen hand shows no gesture (an open one would still act)
                 h.palm = null;
                 h.pinching = null;
             }
@@ -391,7 +399,7 @@ public sealed class DesktopDriver : IGlassesDriver
         {
             var before = s.Hand(ActiveHand);
             if (_pinchSet) { before.pinching = null; _pinchSet = false; }
-            if (HandRaised) { before.palm = null; before.tracked = hands; }
+            if (HandRaised) { before.palm = null; before.tracked = hands; if (!hands) before.gesture = HandGesture.None; }
             ActiveHand = ActiveHand == HandEnum.Left ? HandEnum.Right : HandEnum.Left;
             var now = s.Hand(ActiveHand);
             if (hands) { now.tracked = true; now.gesture = Gesture; }
@@ -405,7 +413,7 @@ public sealed class DesktopDriver : IGlassesDriver
             {
                 h.palm = null;
                 h.tracked = hands;
-                h.gesture = Gesture;
+                h.gesture = hands ? Gesture : HandGesture.None;
             }
         }
         if (HandRaised) BodyMotion.RaiseHand(s, ActiveHand, _raisedDy);

@@ -52,9 +52,25 @@ public static class Log
     public static void Warning(object? message) => Write(LogLevel.Warning, message);
     public static void Error(object? message) => Write(LogLevel.Error, message);
 
+    static volatile string[] s_secrets = [];
+
+    /// <summary>
+    /// A secret (a key, a token) that must never reach a sink: from now on every line has it replaced by
+    /// <see cref="ConcealMask"/>, wherever the text came from. Secrets shorter than 8 characters are ignored.
+    /// </summary>
+    public static void Conceal(string? secret)
+    {
+        if (secret is null || secret.Length < 8) return;
+        lock (s_lock) if (Array.IndexOf(s_secrets, secret) < 0) s_secrets = [.. s_secrets, secret];
+    }
+
+    public const string ConcealMask = "********";
+
     public static void Write(LogLevel level, object? message)
     {
         string text = Format(message);
+        foreach (var secret in s_secrets)
+            if (text.Contains(secret, StringComparison.Ordinal)) text = text.Replace(secret, ConcealMask, StringComparison.Ordinal);
         foreach (var s in s_sinks)
         {
             try { s.Write(level, text); }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using SpatialHome.Engine;
 
 namespace SpatialHome.Home.Director;
 
@@ -33,7 +34,11 @@ public static class BridgeSettings
     public static string Key
     {
         get => s_key ?? "";
-        set => s_key = value ?? "";
+        set
+        {
+            s_key = value ?? "";
+            Log.Conceal(s_key); // no log line carries it, whoever writes it
+        }
     }
 
     /// <summary>True for "host", "host:port", "127.0.0.1:port" and "[::1]:port" with a port from 1 to 65535.</summary>

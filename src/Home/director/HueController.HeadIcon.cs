@@ -60,5 +60,7 @@ public partial class HueController
     {
         EngineObject.Destroy(_iconLeft);
         EngineObject.Destroy(_iconRight);
+        // The class-wide hook would otherwise keep this director, and with it the whole unloaded scene, alive.
+        ColorGetter.ongetnuwhue -= ongethue;
     }
 }

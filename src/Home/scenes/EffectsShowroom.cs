@@ -22,7 +22,7 @@ public sealed class EffectsShowroomPart : ScenePart
     public static readonly Vector3 ScreenAt = new(0f, 1.75f, 3.3f);
     public static readonly Vector3 VideoSparksAt = new(0f, 0.95f, 2.9f);
     public static readonly Vector2 ScreenSize = new(1.6f, 0.9f);
-    public static readonly Vector3 FireworksAt = new(-0.95f, 0f, 2.2f);
+    public static readonly Vector3 FireworksAt = new(-2.45f, 0f, 3.5f);
 
     protected override void Build(SceneBuild scene)
     {

@@ -46,3 +46,18 @@ public class LogTextTests
         Assert.Equal("first\n\tsecond \\x1B[31mred\\x07" + Environment.NewLine, captured.ToString());
     }
 }
+
+/// <summary>A secret named to the log never reaches a sink.</summary>
+public class ConcealTests : SpatialHome.Testing.Harness
+{
+    [Fact]
+    public void A_concealed_secret_is_masked_in_every_line_whoever_writes_it()
+    {
+        Log.Conceal("S3cretS3cretS3cret");
+        Log.Conceal("short"); // too short to be told apart from ordinary words: left alone
+        Log.Info("GET /api/S3cretS3cretS3cret/lights failed: S3cretS3cretS3cret");
+        Log.Error(new InvalidOperationException("bad key S3cretS3cretS3cret"));
+        Log.Info("a short word");
+        Assert.Equal(["GET /api/********/lights failed: ********", "System.InvalidOperationException: bad key ********", "a short word"], Logs.Messages);
+    }
+}

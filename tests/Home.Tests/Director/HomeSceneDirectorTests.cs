@@ -63,6 +63,25 @@ public class HomeSceneDirectorTests : DirectorHarness
     }
 
     [Fact]
+    public void A_reloaded_home_scene_lets_its_old_director_go()
+    {
+        var old = Forget(LoadHome());
+        Runtime.Scenes.Load(HomeScenes.Home);
+        D = SceneObject.FindFirstOfType<HueController>()!;
+        Step();
+        Settle();
+        for (int i = 0; i < 3 && old.IsAlive; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+        Assert.False(old.IsAlive, "the unloaded scene's director is still held");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference Forget(HueController d) => new(d);
+
+    [Fact]
     public void Looking_at_the_work_marker_then_the_home_marker_switches_the_rooms_and_the_lamps()
     {
         var d = LoadHome();

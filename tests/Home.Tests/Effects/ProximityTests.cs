@@ -8,15 +8,15 @@ namespace SpatialHome.Home.Tests.Effects;
 /// <summary>The proximity point grid and the fingertip mesh poke.</summary>
 public class ProximityTests : Harness
 {
-    static SceneObject PointTemplate()
+    SceneObject PointTemplate()
     {
+        using var _ = Runtime.BeginTemplate();
         var t = Primitives.Create(PrimitiveType.Sphere, "Point");
         t.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Shader.Find("Unlit/Color")!) { color = new Color(0.4f, 0.8f, 1f, 1f) };
-        t.SetActive(false);
         return t;
     }
 
-    static (DepthBasedTransparency grid, SceneObject iface) Grid(Action<DepthBasedTransparency>? set = null)
+    (DepthBasedTransparency grid, SceneObject iface) Grid(Action<DepthBasedTransparency>? set = null)
     {
         var iface = new SceneObject("Interface");
         var grid = new SceneObject("Grid").AddComponent<DepthBasedTransparency>();

@@ -18,6 +18,9 @@ public class MouseTest : Component
     bool m_NeedUpdateRotation;
     bool m_NeedUpdatePosition;
 
+    /// <summary>The camera on the transform it drives, if it has one (shown while this has the mouse).</summary>
+    public Camera? TestCamera => m_CameraTran.IsAlive() ? m_CameraTran.GetComponent<Camera>() : null;
+
     public MouseTest()
     {
         m_MoveSpeed = 5f;
