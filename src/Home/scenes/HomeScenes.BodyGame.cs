@@ -19,6 +19,7 @@ sealed class BodyGamePart : ScenePart<BodyGame>
 {
     public const string RootName = "BodyGame";
     public const string FigureName = "fallguy";
+    // Left of the carry pages and clear of the crate that stands nearer.
     public static readonly Vector3 SignAt = new(-2.75f, 0.42f, 3.5f);
     public static readonly Vector3 FigureAt = new(-2.2f, 0f, 3.4f);
 
