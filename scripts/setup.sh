@@ -1,10 +1,10 @@
 #!/usr/bin/env bash
 # Installs what a fresh Debian machine lacks for building, testing and showing the app:
-# a virtual screen, Mesa's software OpenGL, fontconfig, a CJK-capable font and xdotool (window tests press the real mouse). Only missing packages are installed.
+# a virtual screen, Mesa's software OpenGL, fontconfig, a CJK-capable font, xdotool and imagemagick (a window test presses the real mouse and reads the window's pixels). Only missing packages are installed.
 set -euo pipefail
 missing=()
 have_pkg() { dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q 'install ok installed'; }
-for p in xvfb xauth libgl1-mesa-dri libglx-mesa0 libgl1 fontconfig fonts-wqy-microhei xdotool; do
+for p in xvfb xauth libgl1-mesa-dri libglx-mesa0 libgl1 fontconfig fonts-wqy-microhei xdotool imagemagick; do
   have_pkg "$p" || missing+=("$p")
 done
 if [ ${#missing[@]} -gt 0 ]; then

@@ -44,13 +44,13 @@ public sealed class Window(AppOptions options)
     {
         if (options.Frames == 0 && options.Screenshot is not null)
             throw new AppException("--frames 0 draws no frame to save as --screenshot");
-        if (DisplayProbe.WhyNot() is { } why) throw new AppException(why);
+        if (DisplayProbe.WhyNot(out var probe) is { } why) throw new AppException(why);
         string bench = Environment.GetEnvironmentVariable(BenchVariable) ?? "";
-        if (bench == "bare") return BareWindow.Run(options.Frames ?? 600, WarmUpFrames);
+        if (bench == "bare") using (probe) return BareWindow.Run(options.Frames ?? 600, WarmUpFrames);
         bool drawNothing = bench == "empty";
         var pacer = new FramePacer(unpaced: bench is "scene" or "empty", WarmUpFrames);
 
-        OpenWindow();
+        using (probe) OpenWindow();
         var drawer = new FrameDrawer();
         var audio = AudioOutput.Open(buffer => AudioOutput.ReadMixed(buffer, MaxAudioBacklogFrames));
         var taps = new KeyTaps();

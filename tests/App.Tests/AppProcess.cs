@@ -24,7 +24,7 @@ public sealed class AppProcess : IDisposable
     /// <summary>Why window tests cannot run here, or none when a display is there.</summary>
     public static string? NoDisplayReason =>
         string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            ? "no DISPLAY: window tests need an X server (scripts/test.sh runs the tests under xvfb-run)"
+            ? "no DISPLAY: window tests need an X server (scripts/test.sh starts a virtual screen for them)"
             : null;
 
     public string PathIn(string name) => Path.Combine(WorkDir, name);
@@ -53,13 +53,17 @@ public sealed class AppProcess : IDisposable
 
     AppRun Run(string[] args, IDictionary<string, string?>? env, TimeSpan timeout, Action<Process, Func<string>>? whileRunning)
     {
-        var psi = new ProcessStartInfo("dotnet")
+        // Started through env with SIGINT at its default, as a shell starts a command in the foreground: a
+        // suite run from a script in the background inherits SIGINT ignored, and the app would keep that.
+        var psi = new ProcessStartInfo("env")
         {
             WorkingDirectory = WorkDir,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        psi.ArgumentList.Add("--default-signal=INT");
+        psi.ArgumentList.Add("dotnet");
         psi.ArgumentList.Add(AppDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["SPATIAL_HOME_DATA"] = PathIn("data");

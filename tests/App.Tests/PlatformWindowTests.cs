@@ -35,6 +35,43 @@ public class PlatformWindowTests : IDisposable
         while (!output().Contains(text, StringComparison.Ordinal) && DateTime.UtcNow < until && !p.HasExited) Thread.Sleep(50);
     }
 
+    /// <summary>The app's window id; polled rather than searched with --sync, which waits forever if the app has ended.</summary>
+    static string FindWindow(Process p)
+    {
+        var until = DateTime.UtcNow + AppProcess.DefaultTimeout;
+        while (DateTime.UtcNow < until && !p.HasExited)
+        {
+            string found = Run("xdotool", "search", "--pid", p.Id.ToString(CultureInfo.InvariantCulture), "--name", "Spatial Home");
+            if (found.Length > 0) return found.Split('\n')[^1];
+            Thread.Sleep(50);
+        }
+        return "";
+    }
+
+    /// <summary>
+    /// Waits until the window shows the camera button hovered (lighter than its face) or held down (darker),
+    /// read from a pixel of the button's face on the screen.
+    /// </summary>
+    static void WaitForButtonFace(string window, Process p, bool hovered)
+    {
+        var b = PlatformShowroom.CameraButton;
+        string x = ((int)b.x + 6).ToString(CultureInfo.InvariantCulture), y = ((int)b.y + 6).ToString(CultureInfo.InvariantCulture);
+        var until = DateTime.UtcNow + AppProcess.DefaultTimeout;
+        while (DateTime.UtcNow < until && !p.HasExited)
+        {
+            // "0,0: (...)  #RRGGBB  srgb(r,g,b)"
+            var m = System.Text.RegularExpressions.Regex.Match(Run("import", "-window", window, "-crop", $"1x1+{x}+{y}", "-depth", "8", "txt:-"), @"#([0-9A-Fa-f]{6})");
+            if (m.Success)
+            {
+                int rgb = int.Parse(m.Groups[1].Value, NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+                int sum = (rgb >> 16) + ((rgb >> 8) & 0xff) + (rgb & 0xff);
+                // The face is about 200 in sum, hovered about 270, held about 130.
+                if (hovered ? sum > 240 : sum < 165) return;
+            }
+            Thread.Sleep(50);
+        }
+    }
+
     [MouseFact]
     public void A_real_mouse_click_on_the_gui_button_switches_the_screen_to_the_overview_camera()
     {
@@ -47,16 +84,15 @@ public class PlatformWindowTests : IDisposable
         var run = _app.RunWhile(["--scene", "PlatformShowroom", "--screenshot", overviewShot], (p, output) =>
         {
             WaitFor(output, "platform showroom: ready", p);
-            string window = Run("xdotool", "search", "--sync", "--pid", p.Id.ToString(CultureInfo.InvariantCulture), "--name", "Spatial Home")
-                .Split('\n')[^1];
+            string window = FindWindow(p);
             Run("xdotool", "mousemove", "--window", window, ((int)clickAt.X).ToString(CultureInfo.InvariantCulture), ((int)clickAt.Y).ToString(CultureInfo.InvariantCulture));
-            Thread.Sleep(300);
-            // Held across a few frames: the window polls the button once a frame.
+            // The window polls the mouse once a frame, and a press and release seen in the same poll are lost: each
+            // step waits until the window has drawn the button in the state the step leads to.
+            WaitForButtonFace(window, p, hovered: true);
             Run("xdotool", "mousedown", "1");
-            Thread.Sleep(200);
+            WaitForButtonFace(window, p, hovered: false);
             Run("xdotool", "mouseup", "1");
             WaitFor(output, "gui: camera button clicked", p);
-            Thread.Sleep(300);
             using var kill = Process.Start(new ProcessStartInfo("kill", ["-TERM", p.Id.ToString(CultureInfo.InvariantCulture)]) { UseShellExecute = false });
             kill?.WaitForExit();
         });
@@ -86,5 +122,7 @@ public sealed class MouseFactAttribute : FactAttribute
         if (AppProcess.NoDisplayReason is { } why) Skip = why;
         else if (!(Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, "xdotool"))))
             Skip = "xdotool is not installed: the test moves and presses the real mouse with it";
+        else if (!(Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, "import"))))
+            Skip = "imagemagick's import is not installed: the test reads the window's pixels with it";
     }
 }

@@ -240,6 +240,27 @@ public class WindowRunTests : IDisposable
         Assert.StartsWith(line, lines[0]);
     }
 
+    [XServerFact]
+    [InlineData("the server's cookie", true)]
+    [InlineData("no cookie", false)]
+    public void A_display_that_refuses_the_app_fails_with_one_line_and_does_not_crash(string cookie, bool accepted)
+    {
+        _ = cookie;
+        using var x = new XServer();
+        var none = _app.PathIn("no-cookie");
+        File.WriteAllBytes(none, []);
+        var run = _app.Run(["--frames", "2"], new Dictionary<string, string?> { ["DISPLAY"] = x.Display, ["XAUTHORITY"] = accepted ? x.AuthFile : none, ["WAYLAND_DISPLAY"] = null }, AppProcess.DefaultTimeout);
+        if (accepted)
+        {
+            Assert.True(run.ExitCode == 0, run.ToString());
+            return;
+        }
+        Assert.True(run.ExitCode == 1, run.ToString());
+        var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length == 1, run.ToString());
+        Assert.StartsWith($"error: cannot open a window on display '{x.Display}': the X server there refused the connection", lines[0]);
+    }
+
     public static TheoryData<string[], int, string> CommandLines => new()
     {
         { ["--frames", "x"], 2, "error: --frames needs" },

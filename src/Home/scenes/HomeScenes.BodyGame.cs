@@ -19,7 +19,7 @@ sealed class BodyGamePart : ScenePart<BodyGame>
 {
     public const string RootName = "BodyGame";
     public const string FigureName = "fallguy";
-    public static readonly Vector3 SignAt = new(-2.1f, 0.55f, 3.3f);
+    public static readonly Vector3 SignAt = new(-2.4f, 0.55f, 3.3f); // left of the carry pages, which stand nearer
     public static readonly Vector3 FigureAt = new(-1.4f, 0f, 3.4f);
 
     protected override BodyGame Build(SceneBuild scene)

@@ -178,7 +178,9 @@ public class RoutineTests : Harness
         }
         Task? t = null;
         h.StartRoutine(Kick(() => t = Go()));
-        for (int i = 0; i < 200 && ranOn is null; i++) { Thread.Sleep(1); Step(); }
+        // Frames until the continuation has run, however long the pool takes to start the task on a loaded machine.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (ranOn is null && clock.Elapsed < TimeSpan.FromSeconds(60)) { Thread.Sleep(1); Step(); }
         Assert.Equal(mainThread, ranOn);
         Assert.True(Runtime.InFrame || ranInFrame > 0);
         Assert.True(t!.IsCompleted);

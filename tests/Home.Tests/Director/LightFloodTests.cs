@@ -6,11 +6,16 @@ namespace SpatialHome.Home.Tests.Director;
 /// <summary>Markers held in view for seconds: what reaches the bridge, with a bridge as slow as a real one.</summary>
 public class LightFloodTests : DirectorHarness
 {
-    /// <summary>Frames at about their real pace, so that answers arrive while the markers are held.</summary>
+    /// <summary>
+    /// Frames at about their real pace, so that answers arrive while the markers are held. Every half second
+    /// of frame time the transfers on their way are let finish: frame time runs ahead of the clock, and on a
+    /// loaded machine a slow answer would otherwise pass the gate's 3 s limit and let requests overlap.
+    /// </summary>
     void Hold(string markers, int frames)
     {
         for (int i = 0; i < frames; i++)
         {
+            if (i % 30 == 29) AwaitTransfers();
             State.trackedImages.Clear();
             foreach (var m in markers.Split(' '))
             {

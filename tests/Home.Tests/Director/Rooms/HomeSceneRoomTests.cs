@@ -67,6 +67,30 @@ public class HomeSceneRoomTests : DirectorHarness
     }
 
     [Fact]
+    public void After_placement_the_strip_of_other_tiles_stands_just_under_the_room_menu_at_its_scale()
+    {
+        var d = LoadHome();
+        State.rightHand.tracked = true;
+        State.rightHand.gesture = HandGesture.OpenHand;
+        StepSeconds(2.2f);
+        State.rightHand.gesture = HandGesture.None;
+        Step();
+        var menu = (SpatialHome.Engine.UI.RectTransform)d.allcontent!.transform.Find("HeadCenter/Alldesign/RoomMenu")!;
+        var strip = (SpatialHome.Engine.UI.RectTransform)SceneObject.Find("MoreTiles")!.transform;
+        Assert.True(strip.sceneObject.activeInHierarchy);
+        float Width(SpatialHome.Engine.UI.RectTransform r)
+        {
+            var c = new Vector3[4];
+            r.GetWorldCorners(c);
+            return Vector3.Distance(c[0], c[3]);
+        }
+        // A hand's breadth or so below the menu, facing the same way, about as wide.
+        var below = menu.position - strip.position;
+        Assert.True(below.Y > 0.2f && below.Length() < 1f, $"strip at {strip.position}, menu at {menu.position}");
+        Assert.InRange(Width(strip) / Width(menu), 0.8f, 1.6f);
+    }
+
+    [Fact]
     public void In_the_home_room_an_open_right_hand_opens_the_forest_room_and_a_grab_closes_it()
     {
         var d = LoadHome();
