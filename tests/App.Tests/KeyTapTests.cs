@@ -1,20 +1,10 @@
-using System.Diagnostics;
-using System.Globalization;
 using SpatialHome.App.Desktop;
 
 namespace SpatialHome.App.Tests;
 
 /// <summary>Keys pressed and let go between two frames still count, in the frame after the tap.</summary>
-public class KeyTapTests : IDisposable
+public class KeyTapTests : AppTest
 {
-    readonly AppProcess _app = new();
-
-    public void Dispose()
-    {
-        _app.Dispose();
-        GC.SuppressFinalize(this);
-    }
-
     public sealed record TapCase(string Name, int[][] Frames, int Key, bool[] PressedInFrame)
     {
         public override string ToString() => Name;
@@ -48,16 +38,13 @@ public class KeyTapTests : IDisposable
         var shot = _app.PathIn("help.png");
         var run = _app.RunWhile(["--scene", "PlatformShowroom", "--screenshot", shot], (p, output) =>
         {
-            var until = DateTime.UtcNow + AppProcess.DefaultTimeout;
-            while (!output().Contains("platform showroom: ready", StringComparison.Ordinal) && DateTime.UtcNow < until && !p.HasExited) Thread.Sleep(50);
-            string pid = p.Id.ToString(CultureInfo.InvariantCulture);
-            Xdotool("search", "--sync", "--pid", pid, "--name", "Spatial Home");
+            DesktopTools.WaitFor(output, "platform showroom: ready", p);
+            DesktopTools.FindWindow(p);
             Thread.Sleep(500);
             // Press and release with no pause between: both reach the window before its next frame.
-            Xdotool("key", "F1");
+            DesktopTools.Xdotool("key", "F1");
             Thread.Sleep(800);
-            using var kill = Process.Start(new ProcessStartInfo("kill", ["-TERM", pid]) { UseShellExecute = false });
-            kill?.WaitForExit();
+            DesktopTools.Terminate(p);
         });
         Assert.True(run.ExitCode == 0, run.ToString());
         // The help dims the whole view: the light ceiling along the top edge turns dark.
@@ -71,14 +58,5 @@ public class KeyTapTests : IDisposable
             }
         double mean = sum / (png.Width * 10);
         Assert.True(mean < 70, $"the top edge is still light ({mean:F0}): the tapped F1 was missed");
-    }
-
-    static void Xdotool(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
     }
 }

@@ -7,46 +7,9 @@ using SpatialHome.Engine;
 namespace SpatialHome.App.Tests;
 
 /// <summary>The window's on-screen GUI under the real mouse (moved and pressed with xdotool) and the camera it shows.</summary>
-public class PlatformWindowTests : IDisposable
+public class PlatformWindowTests : AppTest
 {
-    readonly AppProcess _app = new();
-
-    public void Dispose()
-    {
-        _app.Dispose();
-        GC.SuppressFinalize(this);
-    }
-
     static readonly Vector3 YellowCube = new(0f, 1.3f, 2.2f);
-
-    static string Run(string file, params string[] args)
-    {
-        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return output.Trim();
-    }
-
-    static void WaitFor(Func<string> output, string text, Process p)
-    {
-        var until = DateTime.UtcNow + AppProcess.DefaultTimeout;
-        while (!output().Contains(text, StringComparison.Ordinal) && DateTime.UtcNow < until && !p.HasExited) Thread.Sleep(50);
-    }
-
-    /// <summary>The app's window id; polled rather than searched with --sync, which waits forever if the app has ended.</summary>
-    static string FindWindow(Process p)
-    {
-        var until = DateTime.UtcNow + AppProcess.DefaultTimeout;
-        while (DateTime.UtcNow < until && !p.HasExited)
-        {
-            string found = Run("xdotool", "search", "--pid", p.Id.ToString(CultureInfo.InvariantCulture), "--name", "Spatial Home");
-            if (found.Length > 0) return found.Split('\n')[^1];
-            Thread.Sleep(50);
-        }
-        return "";
-    }
 
     /// <summary>
     /// Waits until the window shows the camera button hovered (lighter than its face) or held down (darker),
@@ -60,7 +23,7 @@ public class PlatformWindowTests : IDisposable
         while (DateTime.UtcNow < until && !p.HasExited)
         {
             // "0,0: (...)  #RRGGBB  srgb(r,g,b)"
-            var m = System.Text.RegularExpressions.Regex.Match(Run("import", "-window", window, "-crop", $"1x1+{x}+{y}", "-depth", "8", "txt:-"), @"#([0-9A-Fa-f]{6})");
+            var m = System.Text.RegularExpressions.Regex.Match(DesktopTools.Run("import", "-window", window, "-crop", $"1x1+{x}+{y}", "-depth", "8", "txt:-"), @"#([0-9A-Fa-f]{6})");
             if (m.Success)
             {
                 int rgb = int.Parse(m.Groups[1].Value, NumberStyles.HexNumber, CultureInfo.InvariantCulture);
@@ -76,25 +39,23 @@ public class PlatformWindowTests : IDisposable
     public void A_real_mouse_click_on_the_gui_button_switches_the_screen_to_the_overview_camera()
     {
         var headShot = _app.PathIn("head.png");
-        var head = _app.Run("--scene", "PlatformShowroom", "--frames", "30", "--screenshot", headShot);
-        Assert.True(head.ExitCode == 0, head.ToString());
+        RunOk("--scene", "PlatformShowroom", "--frames", "30", "--screenshot", headShot);
 
         var overviewShot = _app.PathIn("overview.png");
         var clickAt = PlatformShowroom.CameraButton.center;
         var run = _app.RunWhile(["--scene", "PlatformShowroom", "--screenshot", overviewShot], (p, output) =>
         {
-            WaitFor(output, "platform showroom: ready", p);
-            string window = FindWindow(p);
-            Run("xdotool", "mousemove", "--window", window, ((int)clickAt.X).ToString(CultureInfo.InvariantCulture), ((int)clickAt.Y).ToString(CultureInfo.InvariantCulture));
+            DesktopTools.WaitFor(output, "platform showroom: ready", p);
+            string window = DesktopTools.FindWindow(p);
+            DesktopTools.Xdotool("mousemove", "--window", window, ((int)clickAt.X).ToString(CultureInfo.InvariantCulture), ((int)clickAt.Y).ToString(CultureInfo.InvariantCulture));
             // The window polls the mouse once a frame, and a press and release seen in the same poll are lost: each
             // step waits until the window has drawn the button in the state the step leads to.
             WaitForButtonFace(window, p, hovered: true);
-            Run("xdotool", "mousedown", "1");
+            DesktopTools.Xdotool("mousedown", "1");
             WaitForButtonFace(window, p, hovered: false);
-            Run("xdotool", "mouseup", "1");
-            WaitFor(output, "gui: camera button clicked", p);
-            using var kill = Process.Start(new ProcessStartInfo("kill", ["-TERM", p.Id.ToString(CultureInfo.InvariantCulture)]) { UseShellExecute = false });
-            kill?.WaitForExit();
+            DesktopTools.Xdotool("mouseup", "1");
+            DesktopTools.WaitFor(output, "gui: camera button clicked", p);
+            DesktopTools.Terminate(p);
         });
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("gui: camera button clicked, overview camera on", run.Stdout);
@@ -104,25 +65,12 @@ public class PlatformWindowTests : IDisposable
         Assert.True(Png.MeanDifference(a, b) > 8, "the overview camera shows the same picture as the head");
         // The yellow cube stands where each camera's own projection puts it.
         static bool Yellow((byte R, byte G, byte B) c) => c.R > 150 && c.G > 120 && c.B < 90;
-        var headView = new View(new Vector3(0, 1.6f, 0), Quaternion.Identity, 60f, 1280, 720);
+        var headView = StartView;
         var overview = new View(new Vector3(0f, 4f, -1f), Maths.Euler(55f, 0f, 0f), 60f, 1280, 720);
         var inHead = headView.ToScreen(YellowCube)!.Value;
         var inOverview = overview.ToScreen(YellowCube)!.Value;
         Assert.True(Yellow(a.At((int)inHead.X, (int)inHead.Y)), $"head view at the cube shows {a.At((int)inHead.X, (int)inHead.Y)}");
         Assert.True(Yellow(b.At((int)inOverview.X, (int)inOverview.Y)), $"overview at the cube shows {b.At((int)inOverview.X, (int)inOverview.Y)}");
         Assert.False(Yellow(b.At((int)inHead.X, (int)inHead.Y)), "the overview still shows the cube where the head saw it");
-    }
-}
-
-/// <summary>A window test that moves the real mouse: needs a display and xdotool; skipped, with the reason, without them.</summary>
-public sealed class MouseFactAttribute : FactAttribute
-{
-    public MouseFactAttribute()
-    {
-        if (AppProcess.NoDisplayReason is { } why) Skip = why;
-        else if (!(Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, "xdotool"))))
-            Skip = "xdotool is not installed: the test moves and presses the real mouse with it";
-        else if (!(Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, "import"))))
-            Skip = "imagemagick's import is not installed: the test reads the window's pixels with it";
     }
 }

@@ -14,8 +14,7 @@ public class HoverScenePartTests : BridgeHarness
 {
     void LoadHome()
     {
-        HomeScenes.RegisterAll(Runtime.Scenes);
-        Runtime.Scenes.Load(HomeScenes.Home);
+        LoadHomeScene();
         Step(); // start steps subscribe before the laser arrives
     }
 

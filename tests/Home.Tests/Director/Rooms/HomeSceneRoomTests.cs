@@ -2,23 +2,12 @@ using System.Numerics;
 using SpatialHome.Engine;
 using SpatialHome.Glasses;
 using SpatialHome.Home.Director;
-using SpatialHome.Home.Scenes;
 
 namespace SpatialHome.Home.Tests.Director.Rooms;
 
 /// <summary>The director's room pieces as the home scene places them.</summary>
 public class HomeSceneRoomTests : DirectorHarness
 {
-    HueController LoadHome()
-    {
-        HomeScenes.RegisterAll(Runtime.Scenes);
-        Runtime.Scenes.Load(0);
-        D = SceneObject.FindFirstOfType<HueController>()!;
-        Step();
-        Settle();
-        return D;
-    }
-
     [Fact]
     public void The_debug_panel_s_reset_button_recentres_the_room_on_the_head()
     {

@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace SpatialHome.App.Tests;
+
+/// <summary>Drives the real window as a person would: the mouse and keys through xdotool, its pixels through imagemagick, the app's end by a signal.</summary>
+public static class DesktopTools
+{
+    /// <summary>Runs a desktop tool and returns what it printed, trimmed.</summary>
+    public static string Run(string file, params string[] args)
+    {
+        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return output.Trim();
+    }
+
+    public static string Xdotool(params string[] args) => Run("xdotool", args);
+
+    /// <summary>The app's window id, or "" when the app ends first; polled rather than searched with --sync, which waits forever if the app has ended.</summary>
+    public static string FindWindow(Process app)
+    {
+        var until = DateTime.UtcNow + AppProcess.DefaultTimeout;
+        while (DateTime.UtcNow < until && !app.HasExited)
+        {
+            string found = Xdotool("search", "--pid", app.Id.ToString(CultureInfo.InvariantCulture), "--name", "Spatial Home");
+            if (found.Length > 0) return found.Split('\n')[^1];
+            Thread.Sleep(50);
+        }
+        return "";
+    }
+
+    /// <summary>Waits until the app's output holds the text, it ends, or the time is up (by default the run's).</summary>
+    public static void WaitFor(Func<string> output, string text, Process app, TimeSpan? within = null)
+    {
+        var until = DateTime.UtcNow + (within ?? AppProcess.DefaultTimeout);
+        while (!output().Contains(text, StringComparison.Ordinal) && DateTime.UtcNow < until && !app.HasExited) Thread.Sleep(50);
+    }
+
+    /// <summary>Asks the app to close, as its window's close button would.</summary>
+    public static void Terminate(Process app)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill", ["-TERM", app.Id.ToString(CultureInfo.InvariantCulture)]) { UseShellExecute = false });
+        kill?.WaitForExit();
+    }
+}
