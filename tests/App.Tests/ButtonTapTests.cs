@@ -57,16 +57,14 @@ public class ButtonTapTests : IDisposable
         var clickAt = PlatformShowroom.CameraButton.center;
         var run = _app.RunWhile(["--scene", "PlatformShowroom"], (p, output) =>
         {
-            var until = DateTime.UtcNow + AppProcess.DefaultTimeout;
-            while (!output().Contains("platform showroom: ready", StringComparison.Ordinal) && DateTime.UtcNow < until && !p.HasExited) Thread.Sleep(50);
+            WindowTools.WaitForOutput(p, output, "platform showroom: ready");
             string pid = p.Id.ToString(CultureInfo.InvariantCulture);
-            string window = Xdotool("search", "--sync", "--pid", pid, "--name", "Spatial Home").Split('\n')[^1];
+            string window = WindowTools.FindWindow(p);
             Xdotool("mousemove", "--window", window, ((int)clickAt.X).ToString(CultureInfo.InvariantCulture), ((int)clickAt.Y).ToString(CultureInfo.InvariantCulture));
-            Thread.Sleep(300);
+            PlatformWindowTests.WaitForButtonFace(window, p, hovered: true);
             // Press and release a few milliseconds apart: both reach the window before its next frame.
             Xdotool("click", "1");
-            until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-            while (!output().Contains("gui: camera button clicked", StringComparison.Ordinal) && DateTime.UtcNow < until && !p.HasExited) Thread.Sleep(50);
+            WindowTools.WaitForOutput(p, output, "gui: camera button clicked");
             using var kill = Process.Start(new ProcessStartInfo("kill", ["-TERM", pid]) { UseShellExecute = false });
             kill?.WaitForExit();
         });

@@ -48,14 +48,13 @@ public class KeyTapTests : IDisposable
         var shot = _app.PathIn("help.png");
         var run = _app.RunWhile(["--scene", "PlatformShowroom", "--screenshot", shot], (p, output) =>
         {
-            var until = DateTime.UtcNow + AppProcess.DefaultTimeout;
-            while (!output().Contains("platform showroom: ready", StringComparison.Ordinal) && DateTime.UtcNow < until && !p.HasExited) Thread.Sleep(50);
+            WindowTools.WaitForOutput(p, output, "platform showroom: ready");
             string pid = p.Id.ToString(CultureInfo.InvariantCulture);
-            Xdotool("search", "--sync", "--pid", pid, "--name", "Spatial Home");
-            Thread.Sleep(500);
+            string window = WindowTools.FindWindow(p);
+            WindowTools.WaitUntil(p, () => TopEdge(window) >= 70); // the room is drawn
             // Press and release with no pause between: both reach the window before its next frame.
             Xdotool("key", "F1");
-            Thread.Sleep(800);
+            WindowTools.WaitUntil(p, () => TopEdge(window) < 70);
             using var kill = Process.Start(new ProcessStartInfo("kill", ["-TERM", pid]) { UseShellExecute = false });
             kill?.WaitForExit();
         });
@@ -72,6 +71,10 @@ public class KeyTapTests : IDisposable
         double mean = sum / (png.Width * 10);
         Assert.True(mean < 70, $"the top edge is still light ({mean:F0}): the tapped F1 was missed");
     }
+
+    /// <summary>The mean brightness of the window's top ten rows as shown now (the light ceiling, dimmed under the help).</summary>
+    static double TopEdge(string window)
+        => WindowTools.Mean(window, 0, 0, 1280, 10) is { } c ? (c.R + c.G + c.B) / 3.0 : -1;
 
     static void Xdotool(params string[] args)
     {

@@ -19,57 +19,20 @@ public class PlatformWindowTests : IDisposable
 
     static readonly Vector3 YellowCube = new(0f, 1.3f, 2.2f);
 
-    static string Run(string file, params string[] args)
-    {
-        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return output.Trim();
-    }
-
-    static void WaitFor(Func<string> output, string text, Process p)
-    {
-        var until = DateTime.UtcNow + AppProcess.DefaultTimeout;
-        while (!output().Contains(text, StringComparison.Ordinal) && DateTime.UtcNow < until && !p.HasExited) Thread.Sleep(50);
-    }
-
-    /// <summary>The app's window id; polled rather than searched with --sync, which waits forever if the app has ended.</summary>
-    static string FindWindow(Process p)
-    {
-        var until = DateTime.UtcNow + AppProcess.DefaultTimeout;
-        while (DateTime.UtcNow < until && !p.HasExited)
-        {
-            string found = Run("xdotool", "search", "--pid", p.Id.ToString(CultureInfo.InvariantCulture), "--name", "Spatial Home");
-            if (found.Length > 0) return found.Split('\n')[^1];
-            Thread.Sleep(50);
-        }
-        return "";
-    }
-
     /// <summary>
     /// Waits until the window shows the camera button hovered (lighter than its face) or held down (darker),
-    /// read from a pixel of the button's face on the screen.
+    /// read from a patch of the button's face above its text.
     /// </summary>
-    static void WaitForButtonFace(string window, Process p, bool hovered)
+    internal static void WaitForButtonFace(string window, Process p, bool hovered)
     {
         var b = PlatformShowroom.CameraButton;
-        string x = ((int)b.x + 6).ToString(CultureInfo.InvariantCulture), y = ((int)b.y + 6).ToString(CultureInfo.InvariantCulture);
-        var until = DateTime.UtcNow + AppProcess.DefaultTimeout;
-        while (DateTime.UtcNow < until && !p.HasExited)
+        WindowTools.WaitUntil(p, () =>
         {
-            // "0,0: (...)  #RRGGBB  srgb(r,g,b)"
-            var m = System.Text.RegularExpressions.Regex.Match(Run("import", "-window", window, "-crop", $"1x1+{x}+{y}", "-depth", "8", "txt:-"), @"#([0-9A-Fa-f]{6})");
-            if (m.Success)
-            {
-                int rgb = int.Parse(m.Groups[1].Value, NumberStyles.HexNumber, CultureInfo.InvariantCulture);
-                int sum = (rgb >> 16) + ((rgb >> 8) & 0xff) + (rgb & 0xff);
-                // The face is about 200 in sum, hovered about 270, held about 130.
-                if (hovered ? sum > 240 : sum < 165) return;
-            }
-            Thread.Sleep(50);
-        }
+            if (WindowTools.Mean(window, (int)b.x + 4, (int)b.y + 4, 4, 4) is not { } c) return false;
+            // The face is about 200 in sum, hovered about 270, held about 130.
+            int sum = c.R + c.G + c.B;
+            return hovered ? sum > 240 : sum < 165;
+        });
     }
 
     [MouseFact]
@@ -83,16 +46,16 @@ public class PlatformWindowTests : IDisposable
         var clickAt = PlatformShowroom.CameraButton.center;
         var run = _app.RunWhile(["--scene", "PlatformShowroom", "--screenshot", overviewShot], (p, output) =>
         {
-            WaitFor(output, "platform showroom: ready", p);
-            string window = FindWindow(p);
-            Run("xdotool", "mousemove", "--window", window, ((int)clickAt.X).ToString(CultureInfo.InvariantCulture), ((int)clickAt.Y).ToString(CultureInfo.InvariantCulture));
-            // The window polls the mouse once a frame, and a press and release seen in the same poll are lost: each
-            // step waits until the window has drawn the button in the state the step leads to.
+            WindowTools.WaitForOutput(p, output, "platform showroom: ready");
+            string window = WindowTools.FindWindow(p);
+            WindowTools.Run("xdotool", "mousemove", "--window", window, ((int)clickAt.X).ToString(CultureInfo.InvariantCulture), ((int)clickAt.Y).ToString(CultureInfo.InvariantCulture));
+            // A held click, not a tap (taps have their own test): each step waits until the window has drawn the
+            // button in the state the step leads to.
             WaitForButtonFace(window, p, hovered: true);
-            Run("xdotool", "mousedown", "1");
+            WindowTools.Run("xdotool", "mousedown", "1");
             WaitForButtonFace(window, p, hovered: false);
-            Run("xdotool", "mouseup", "1");
-            WaitFor(output, "gui: camera button clicked", p);
+            WindowTools.Run("xdotool", "mouseup", "1");
+            WindowTools.WaitForOutput(p, output, "gui: camera button clicked");
             using var kill = Process.Start(new ProcessStartInfo("kill", ["-TERM", p.Id.ToString(CultureInfo.InvariantCulture)]) { UseShellExecute = false });
             kill?.WaitForExit();
         });
