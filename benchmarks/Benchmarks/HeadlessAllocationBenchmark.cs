@@ -1,9 +1,6 @@
 using System.Numerics;
 using SpatialHome.Engine;
 using SpatialHome.Glasses;
-using SpatialHome.Home.Director;
-using SpatialHome.Home.Scenes;
-using SpatialHome.LightBridge;
 
 namespace SpatialHome.Benchmarks;
 
@@ -13,20 +10,9 @@ public static class HeadlessAllocationBenchmark
 {
     public static void Run()
     {
-        Runtime.Reset();
-        ConsoleLogSink.Enabled = false;
-        var data = Directory.CreateTempSubdirectory("bench-data");
-        Application.persistentDataPath = data.FullName;
-        var bridge = new LightBridgeServer(null);
-        bridge.StartAsync(0).GetAwaiter().GetResult();
-        BridgeSettings.Address = bridge.HostAndPort;
-        BridgeSettings.Key = bridge.UserKey;
-        try
+        using (new HeadlessHome("bench-data"))
         {
-            var rt = Runtime.Current;
-            HomeScenes.RegisterAll(rt.Scenes);
-            GlassesRuntime.EnsureRig();
-            rt.Scenes.Load(0);
+            var rt = HeadlessHome.Load();
             var state = GlassesRuntime.State;
             for (int i = 0; i < 120; i++) rt.Step(1f / 60f);
 
@@ -44,13 +30,6 @@ public static class HeadlessAllocationBenchmark
                 t += 1f / 60f;
                 state.SetHead(new Vector3(MathF.Sin(t) * 1.5f, 1.6f, MathF.Cos(t * 0.7f)), t * 20f % 360f, 10f * MathF.Sin(t * 2f));
             });
-        }
-        finally
-        {
-            ConsoleLogSink.Enabled = true;
-            Runtime.Reset();
-            bridge.StopAsync().GetAwaiter().GetResult();
-            try { data.Delete(true); } catch (IOException) { }
         }
     }
 

@@ -4,9 +4,6 @@ using SpatialHome.Engine;
 using SpatialHome.Fixtures;
 using SpatialHome.Glasses;
 using SpatialHome.Glasses.Drivers;
-using SpatialHome.Home.Director;
-using SpatialHome.Home.Scenes;
-using SpatialHome.LightBridge;
 
 namespace SpatialHome.Benchmarks;
 
@@ -35,22 +32,12 @@ public static class SoakBenchmark
 
     public static void Run()
     {
-        Runtime.Reset();
-        ConsoleLogSink.Enabled = false;
         var counter = new Counter();
         Log.AddSink(counter);
-        var data = Directory.CreateTempSubdirectory("bench-soak");
-        Application.persistentDataPath = data.FullName;
-        var bridge = new LightBridgeServer(null);
-        bridge.StartAsync(0).GetAwaiter().GetResult();
-        BridgeSettings.Address = bridge.HostAndPort;
-        BridgeSettings.Key = bridge.UserKey;
         try
         {
-            var rt = Runtime.Current;
-            HomeScenes.RegisterAll(rt.Scenes);
-            GlassesRuntime.EnsureRig();
-            rt.Scenes.Load(0);
+            using var home = new HeadlessHome("bench-soak");
+            var rt = HeadlessHome.Load();
             GlassesRuntime.AddDriver(ScriptedDriver.Parse(SoakScript.Generate(Seed, Frames), "soak"));
             int loads = 0;
             rt.Scenes.Loaded += _ => loads++;
@@ -78,10 +65,6 @@ public static class SoakBenchmark
         finally
         {
             Log.RemoveSink(counter);
-            ConsoleLogSink.Enabled = true;
-            Runtime.Reset();
-            bridge.StopAsync().GetAwaiter().GetResult();
-            try { data.Delete(true); } catch (IOException) { }
         }
     }
 }

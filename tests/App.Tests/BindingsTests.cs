@@ -1,4 +1,5 @@
 using SpatialHome.App.Desktop;
+using SpatialHome.Testing;
 
 namespace SpatialHome.App.Tests;
 
@@ -18,10 +19,7 @@ public class BindingsTests
     [Fact]
     public void The_controls_document_shows_the_table_as_it_stands()
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "SpatialHome.sln"))) dir = dir.Parent;
-        Assert.NotNull(dir);
-        var doc = File.ReadAllText(Path.Combine(dir.FullName, "docs", "CONTROLS.md")).ReplaceLineEndings("\n");
+        var doc = RepoFiles.Doc("CONTROLS.md");
         Assert.Contains(Bindings.MarkdownTables(), doc);
     }
 }

@@ -1,20 +1,11 @@
-using System.Diagnostics;
 using System.Globalization;
 using SpatialHome.App.Desktop;
 
 namespace SpatialHome.App.Tests;
 
 /// <summary>Mouse clicks shorter than a frame, seen only by the display server's raw presses, still count.</summary>
-public class ButtonTapTests : IDisposable
+public class ButtonTapTests : AppTest
 {
-    readonly AppProcess _app = new();
-
-    public void Dispose()
-    {
-        _app.Dispose();
-        GC.SuppressFinalize(this);
-    }
-
     /// <summary>Each frame: raw presses of the left button and whether the library showed a press edge; then what counts as a tap.</summary>
     public sealed record Frame(int Raw, bool LibraryEdge, bool Tapped, bool TapReleased = false);
 
@@ -57,28 +48,16 @@ public class ButtonTapTests : IDisposable
         var clickAt = PlatformShowroom.CameraButton.center;
         var run = _app.RunWhile(["--scene", "PlatformShowroom"], (p, output) =>
         {
-            WindowTools.WaitForOutput(p, output, "platform showroom: ready");
-            string pid = p.Id.ToString(CultureInfo.InvariantCulture);
-            string window = WindowTools.FindWindow(p);
-            Xdotool("mousemove", "--window", window, ((int)clickAt.X).ToString(CultureInfo.InvariantCulture), ((int)clickAt.Y).ToString(CultureInfo.InvariantCulture));
+            DesktopTools.WaitFor(output, "platform showroom: ready", p);
+            string window = DesktopTools.FindWindow(p);
+            DesktopTools.Xdotool("mousemove", "--window", window, ((int)clickAt.X).ToString(CultureInfo.InvariantCulture), ((int)clickAt.Y).ToString(CultureInfo.InvariantCulture));
             PlatformWindowTests.WaitForButtonFace(window, p, hovered: true);
             // Press and release a few milliseconds apart: both reach the window before its next frame.
-            Xdotool("click", "1");
-            WindowTools.WaitForOutput(p, output, "gui: camera button clicked");
-            using var kill = Process.Start(new ProcessStartInfo("kill", ["-TERM", pid]) { UseShellExecute = false });
-            kill?.WaitForExit();
+            DesktopTools.Xdotool("click", "1");
+            DesktopTools.WaitFor(output, "gui: camera button clicked", p);
+            DesktopTools.Terminate(p);
         });
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("gui: camera button clicked", run.Stdout);
-    }
-
-    static string Xdotool(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return output.Trim();
     }
 }

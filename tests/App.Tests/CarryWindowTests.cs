@@ -1,56 +1,20 @@
 using System.Globalization;
 using System.Numerics;
 using SpatialHome.App.Render;
-using SpatialHome.Engine;
 using SpatialHome.Glasses;
-using SpatialHome.Home.Scenes;
 
 namespace SpatialHome.App.Tests;
 
 /// <summary>Carrying an object across the home in the real window, driven by a script.</summary>
-public class CarryWindowTests : IDisposable
+public class CarryWindowTests : AppTest
 {
-    readonly AppProcess _app = new();
-
-    public void Dispose()
-    {
-        _app.Dispose();
-        GC.SuppressFinalize(this);
-    }
-
-    /// <summary>Where an object of the home scene stands, read from the scene built here in the test process.</summary>
-    Vector3 PlaceInHome(string name)
-    {
-        Runtime.Reset();
-        ConsoleLogSink.Enabled = false;
-        try
-        {
-            Application.persistentDataPath = _app.PathIn("scene-data");
-            HomeScenes.RegisterAll(Runtime.Current.Scenes);
-            GlassesRuntime.EnsureRig();
-            Runtime.Current.Scenes.Load(0);
-            return SceneObject.Find(name)!.transform.position;
-        }
-        finally
-        {
-            Runtime.Reset();
-            ConsoleLogSink.Enabled = true;
-        }
-    }
-
     static bool Yellow((byte R, byte G, byte B) c) => c.R > 120 && c.G > 90 && c.B < c.G * 0.6f;
 
     static double YellowShare(Png png, Vector2 centre, int half)
     {
-        int yellow = 0, all = 0;
-        for (int y = (int)centre.Y - half; y <= (int)centre.Y + half; y++)
-            for (int x = (int)centre.X - half; x <= (int)centre.X + half; x++)
-            {
-                if (x < 0 || y < 0 || x >= png.Width || y >= png.Height) continue;
-                all++;
-                if (Yellow(png.At(x, y))) yellow++;
-            }
-        return all == 0 ? 0 : (double)yellow / all;
+        int x = (int)centre.X, y = (int)centre.Y;
+        var box = png.Box(x - half, y - half, x + half, y + half).ToList();
+        return box.Count == 0 ? 0 : (double)box.Count(Yellow) / box.Count;
     }
 
     [DisplayFact]
@@ -69,12 +33,10 @@ public class CarryWindowTests : IDisposable
             frame 200 click trigger
             frame 204 controller aim 0 3 3; log carried
             """);
-        File.WriteAllText(_app.PathIn("carry.txt"), script);
+        WriteScript("carry.txt", script);
         var shot = _app.PathIn("carry.png");
-        var run = _app.Run("--frames", "240", "--fixed-dt", "0.0166667", "--script", "carry.txt", "--screenshot", shot);
-        Assert.True(run.ExitCode == 0, run.ToString());
+        var run = RunClean("--frames", "240", "--fixed-dt", "0.0166667", "--script", "carry.txt", "--screenshot", shot);
         Assert.Contains("carried", run.Stdout);
-        Assert.DoesNotContain("Exception", run.Stdout + run.Stderr);
 
         var png = Png.Load(shot);
         var view = new View(new Vector3(0f, 1.6f, 0f), Pose.FromEuler(Vector3.Zero, 15f, 0f).rotation, 60f, 1280, 720);

@@ -207,6 +207,36 @@ public class DesktopBodyInputTests : GlassesHarness
         Assert.False(hand.isTracked); // lowered, with the controller in use
     }
 
+    public sealed record LetGoCase(string Name, DesktopAction[] Taps)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static TheoryData<LetGoCase> LetGoCases() =>
+    [
+        new("raised and lowered with the controller in use", [DesktopAction.RaiseHand, DesktopAction.RaiseHand]),
+        new("hand mode on and off", [DesktopAction.ToggleHands, DesktopAction.ToggleHands]),
+        new("hand mode on with a pinch gesture, then off", [DesktopAction.ToggleHands, DesktopAction.GesturePinch, DesktopAction.ToggleHands]),
+        new("raised in hand mode, hand mode off, lowered", [DesktopAction.ToggleHands, DesktopAction.RaiseHand, DesktopAction.ToggleHands, DesktopAction.RaiseHand]),
+    ];
+
+    // A hand the glasses no longer see shows no gesture: an open hand left behind would still open the
+    // other room and call the dragon in controller mode.
+    [Theory, MemberData(nameof(LetGoCases))]
+    public void A_hand_let_go_of_is_untracked_and_shows_no_gesture(LetGoCase c)
+    {
+        foreach (var a in c.Taps)
+        {
+            _in.Tap(Of(a));
+            _in.Frame(_d);
+        }
+        Frames(2);
+        var hand = GlassesHands.GetHand(HandEnum.Right);
+        Assert.False(hand.isTracked);
+        Assert.Equal(HandGesture.None, hand.currentGesture);
+        Assert.False(hand.isPinching);
+    }
+
     public sealed record RaisedHeightCase(string Name, DesktopAction Move, int Frames, float HandAboveHead)
     {
         public override string ToString() => Name;

@@ -1,39 +1,23 @@
 using System.Numerics;
-using SpatialHome.App.Render;
 using SpatialHome.Home.Scenes;
 
 namespace SpatialHome.App.Tests;
 
 /// <summary>The fireworks of the home and the video-coloured sparks of the effects showroom, seen in screenshots.</summary>
-public class EffectsWindowTests : IDisposable
+public class EffectsWindowTests : AppTest
 {
-    readonly AppProcess _app = new();
-
-    public void Dispose()
-    {
-        _app.Dispose();
-        GC.SuppressFinalize(this);
-    }
-
-    static readonly View Start = new(new Vector3(0, 1.6f, 0), Quaternion.Identity, 60f, 1280, 720);
-
     /// <summary>Pixels in a box around a world point (half sizes in pixels) that pass the test.</summary>
     static int Count(Png png, Vector3 world, int halfW, int halfH, Func<(byte R, byte G, byte B), bool> test)
     {
-        var p = Start.ToScreen(world)!.Value;
-        int n = 0;
-        for (int y = Math.Max(0, (int)p.Y - halfH); y < Math.Min(png.Height, (int)p.Y + halfH); y++)
-            for (int x = Math.Max(0, (int)p.X - halfW); x < Math.Min(png.Width, (int)p.X + halfW); x++)
-                if (test(png.At(x, y))) n++;
-        return n;
+        var p = StartView.ToScreen(world)!.Value;
+        int x = (int)p.X, y = (int)p.Y;
+        return png.Box(x - halfW, y - halfH, x + halfW - 1, y + halfH - 1).Count(test);
     }
 
     Png Shot(string name, params string[] args)
     {
         var file = _app.PathIn(name + ".png");
-        var run = _app.Run([.. args, "--fixed-dt", "0.0166667", "--screenshot", file]);
-        Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.DoesNotContain("Exception", run.Stdout + run.Stderr);
+        RunClean([.. args, "--fixed-dt", "0.0166667", "--screenshot", file]);
         return Png.Load(file);
     }
 
@@ -59,14 +43,11 @@ public class EffectsWindowTests : IDisposable
         // screen carry the video's strong blues and oranges.
         static bool Colourful((byte R, byte G, byte B) c) => Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) > 100;
         // Rows between the screen's lower edge and the desk's far edge, across the fountain.
-        int top = (int)Start.ToScreen(EffectsShowroomPart.ScreenAt - new Vector3(0f, EffectsShowroomPart.ScreenSize.Y / 2f, 0f))!.Value.Y + 4;
+        int top = (int)StartView.ToScreen(EffectsShowroomPart.ScreenAt - new Vector3(0f, EffectsShowroomPart.ScreenSize.Y / 2f, 0f))!.Value.Y + 4;
         var desk = App.Room.SimRoom.DeskCentre + new Vector3(0f, App.Room.SimRoom.DeskSize.Y / 2f, App.Room.SimRoom.DeskSize.Z / 2f);
-        int bottom = (int)Start.ToScreen(desk)!.Value.Y - 4;
-        var middle = Start.ToScreen(EffectsShowroomPart.VideoSparksAt)!.Value;
-        int sparks = 0;
-        for (int y = top; y < bottom; y++)
-            for (int x = (int)middle.X - 200; x < (int)middle.X + 200; x++)
-                if (Colourful(png.At(x, y))) sparks++;
+        int bottom = (int)StartView.ToScreen(desk)!.Value.Y - 4;
+        var middle = StartView.ToScreen(EffectsShowroomPart.VideoSparksAt)!.Value;
+        int sparks = png.Box((int)middle.X - 200, top, (int)middle.X + 199, bottom - 1).Count(Colourful);
         Assert.True(sparks > 40, $"{sparks} coloured pixels where the fountain rises");
         var screen = Count(png, EffectsShowroomPart.ScreenAt, 60, 40, Colourful);
         Assert.True(screen > 1000, $"{screen} coloured pixels on the video screen");

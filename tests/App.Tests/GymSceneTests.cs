@@ -1,49 +1,27 @@
 using System.Globalization;
 using System.Numerics;
-using SpatialHome.App.Render;
 using SpatialHome.Home.Scenes;
 
 namespace SpatialHome.App.Tests;
 
 /// <summary>The hover-template gym in the real window: drawn, hovered and pressed, and reached from the home.</summary>
-public class GymSceneTests : IDisposable
+public class GymSceneTests : AppTest
 {
     const string Gym = "HandUIUX_gym2";
-    readonly AppProcess _app = new();
-    static readonly View StartView = new(new Vector3(0, 1.6f, 0), Quaternion.Identity, 60f, 1280, 720);
-
-    public void Dispose()
-    {
-        _app.Dispose();
-        GC.SuppressFinalize(this);
-    }
-
     Vector3[] PlacesIn(string scene, params string[] names) => ScenePlaces.In(scene, _app.PathIn("scene-data"), names);
 
     internal Png Run(string name, string? script, int frames, params string[] more)
     {
         var shot = _app.PathIn(name + ".png");
         var args = new List<string> { "--frames", frames.ToString(CultureInfo.InvariantCulture), "--fixed-dt", "0.0166667", "--screenshot", shot };
-        if (script is not null)
-        {
-            File.WriteAllText(_app.PathIn(name + ".txt"), script);
-            args.AddRange(["--script", _app.PathIn(name + ".txt")]);
-        }
+        if (script is not null) args.AddRange(["--script", WriteScript(name + ".txt", script)]);
         args.AddRange(more);
-        var run = _app.Run(args.ToArray());
-        Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.DoesNotContain("Exception", run.Stdout + run.Stderr);
+        var run = RunClean([.. args]);
         LastStdout = run.Stdout;
         return Png.Load(shot);
     }
 
     string LastStdout = "";
-
-    static (byte R, byte G, byte B) At(Png png, Vector3 world)
-    {
-        var p = StartView.ToScreen(world)!.Value;
-        return png.At((int)p.X, (int)p.Y);
-    }
 
     /// <summary>Whether a pixel is the plate of a card in that colour (drawn nearly opaque, not the faint halo around it).</summary>
     static bool Shows((byte R, byte G, byte B) pixel, (byte R, byte G, byte B) plate)

@@ -1,20 +1,10 @@
-using System.Diagnostics;
-using System.Globalization;
 using SpatialHome.App.Desktop;
 
 namespace SpatialHome.App.Tests;
 
 /// <summary>Keys pressed and let go between two frames still count, in the frame after the tap.</summary>
-public class KeyTapTests : IDisposable
+public class KeyTapTests : AppTest
 {
-    readonly AppProcess _app = new();
-
-    public void Dispose()
-    {
-        _app.Dispose();
-        GC.SuppressFinalize(this);
-    }
-
     public sealed record TapCase(string Name, int[][] Frames, int Key, bool[] PressedInFrame)
     {
         public override string ToString() => Name;
@@ -48,15 +38,13 @@ public class KeyTapTests : IDisposable
         var shot = _app.PathIn("help.png");
         var run = _app.RunWhile(["--scene", "PlatformShowroom", "--screenshot", shot], (p, output) =>
         {
-            WindowTools.WaitForOutput(p, output, "platform showroom: ready");
-            string pid = p.Id.ToString(CultureInfo.InvariantCulture);
-            string window = WindowTools.FindWindow(p);
-            WindowTools.WaitUntil(p, () => TopEdge(window) >= 70); // the room is drawn
+            DesktopTools.WaitFor(output, "platform showroom: ready", p);
+            string window = DesktopTools.FindWindow(p);
+            DesktopTools.WaitUntil(p, () => TopEdge(window) >= 70); // the room is drawn
             // Press and release with no pause between: both reach the window before its next frame.
-            Xdotool("key", "F1");
-            WindowTools.WaitUntil(p, () => TopEdge(window) < 70);
-            using var kill = Process.Start(new ProcessStartInfo("kill", ["-TERM", pid]) { UseShellExecute = false });
-            kill?.WaitForExit();
+            DesktopTools.Xdotool("key", "F1");
+            DesktopTools.WaitUntil(p, () => TopEdge(window) < 70);
+            DesktopTools.Terminate(p);
         });
         Assert.True(run.ExitCode == 0, run.ToString());
         // The help dims the whole view: the light ceiling along the top edge turns dark.
@@ -72,16 +60,7 @@ public class KeyTapTests : IDisposable
         Assert.True(mean < 70, $"the top edge is still light ({mean:F0}): the tapped F1 was missed");
     }
 
-    /// <summary>The mean brightness of the window's top ten rows as shown now (the light ceiling, dimmed under the help).</summary>
+    /// <summary>The mean brightness of the window's top ten rows as the screen shows them now (the light ceiling, dimmed under the help).</summary>
     static double TopEdge(string window)
-        => WindowTools.Mean(window, 0, 0, 1280, 10) is { } c ? (c.R + c.G + c.B) / 3.0 : -1;
-
-    static void Xdotool(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-    }
+        => DesktopTools.Mean(window, 0, 0, 1280, 10) is { } c ? (c.R + c.G + c.B) / 3.0 : -1;
 }

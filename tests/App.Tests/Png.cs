@@ -19,6 +19,14 @@ public sealed class Png
         return (Rgb[i], Rgb[i + 1], Rgb[i + 2]);
     }
 
+    /// <summary>The pixels of the box from (x0, y0) to (x1, y1), both corners included, row by row; those outside the picture are left out.</summary>
+    public IEnumerable<(byte R, byte G, byte B)> Box(int x0, int y0, int x1, int y1)
+    {
+        for (int y = Math.Max(0, y0); y <= Math.Min(Height - 1, y1); y++)
+            for (int x = Math.Max(0, x0); x <= Math.Min(Width - 1, x1); x++)
+                yield return At(x, y);
+    }
+
     /// <summary>Share of pixels whose colour differs from the given one by more than a small tolerance.</summary>
     public double ShareNot((byte R, byte G, byte B) c)
     {

@@ -12,9 +12,7 @@ public class ScriptDocExampleTests : Harness
 {
     static string FirstExample()
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "SpatialHome.sln"))) dir = dir.Parent;
-        var doc = File.ReadAllText(Path.Combine(dir!.FullName, "docs", "SCRIPT_FORMAT.md")).ReplaceLineEndings("\n");
+        var doc = RepoFiles.Doc("SCRIPT_FORMAT.md");
         int start = doc.IndexOf("```\n", StringComparison.Ordinal) + 4;
         return doc[start..doc.IndexOf("```", start, StringComparison.Ordinal)];
     }

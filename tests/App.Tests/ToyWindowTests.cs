@@ -51,16 +51,6 @@ public class ToyWindowTests : IDisposable
         Assert.True(Count(png, figure, 20, Pink) > 300, $"no figure around {figure}");
     }
 
-    static string Run(string file, params string[] args)
-    {
-        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return output.Trim();
-    }
-
     [MouseFact]
     public void A_real_click_on_NEXT_switches_the_screen_from_the_front_camera_to_the_top_camera()
     {
@@ -82,18 +72,17 @@ public class ToyWindowTests : IDisposable
         var topShot = _app.PathIn("top.png");
         var run = _app.RunWhile(["--scene", TimedShowroom.Name, "--screenshot", topShot], (p, output) =>
         {
-            var until = DateTime.UtcNow + AppProcess.DefaultTimeout;
-            while (!output().Contains(TimedShowroom.MixerButtons.Ready, StringComparison.Ordinal) && DateTime.UtcNow < until && !p.HasExited) Thread.Sleep(50);
-            string window = Run("xdotool", "search", "--sync", "--pid", p.Id.ToString(CultureInfo.InvariantCulture), "--name", "Spatial Home").Split('\n')[^1];
-            Run("xdotool", "mousemove", "--window", window, ((int)centre.X).ToString(CultureInfo.InvariantCulture), ((int)centre.Y).ToString(CultureInfo.InvariantCulture));
+            DesktopTools.WaitFor(output, TimedShowroom.MixerButtons.Ready, p);
+            string window = DesktopTools.FindWindow(p);
+            DesktopTools.Xdotool("mousemove", "--window", window, ((int)centre.X).ToString(CultureInfo.InvariantCulture), ((int)centre.Y).ToString(CultureInfo.InvariantCulture));
             Thread.Sleep(300);
             // Held across a few frames: the window polls the button once a frame.
-            Run("xdotool", "mousedown", "1");
+            DesktopTools.Xdotool("mousedown", "1");
             Thread.Sleep(200);
-            Run("xdotool", "mouseup", "1");
-            Thread.Sleep(800);
-            using var kill = Process.Start(new ProcessStartInfo("kill", ["-TERM", p.Id.ToString(CultureInfo.InvariantCulture)]) { UseShellExecute = false });
-            kill?.WaitForExit();
+            DesktopTools.Xdotool("mouseup", "1");
+            // Until the window shows the cloud where the top camera sees it.
+            DesktopTools.WaitUntil(p, () => DesktopTools.Pixels(window, (int)top.X - 10, (int)top.Y - 10, 21, 21).Count(c => White(c)) > 100);
+            DesktopTools.Terminate(p);
         });
         Assert.True(run.ExitCode == 0, run.ToString());
         var b = Png.Load(topShot);

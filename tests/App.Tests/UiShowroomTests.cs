@@ -1,38 +1,19 @@
-using System.Globalization;
 using System.Numerics;
-using SpatialHome.App.Render;
 
 namespace SpatialHome.App.Tests;
 
 /// <summary>The UI showroom in the real window: gradients, the arc of dots and the phone pointer's rectangle.</summary>
-public class UiShowroomTests : IDisposable
+public class UiShowroomTests : AppTest
 {
     const string Showroom = "UiShowroom";
-    readonly AppProcess _app = new();
-    static readonly View StartView = new(new Vector3(0, 1.6f, 0), Quaternion.Identity, 60f, 1280, 720);
-
-    public void Dispose()
-    {
-        _app.Dispose();
-        GC.SuppressFinalize(this);
-    }
-
-    static (byte R, byte G, byte B) At(Png png, Vector3 world)
-    {
-        var p = StartView.ToScreen(world)!.Value;
-        return png.At((int)p.X, (int)p.Y);
-    }
-
     [DisplayFact]
     public void Gradients_run_between_their_keys_and_the_dots_stand_on_the_arc_and_the_phone_pointer_stays_in_its_rectangle()
     {
         var places = ScenePlaces.In(Showroom, _app.PathIn("scene-data"), ["Gradient_0", "Gradient_90", "Arc", .. Enumerable.Range(0, 8).Select(i => "Dot" + i)]);
         // The mouse far up and left of the phone pointer's rectangle: the phone cursor waits at its upper left corner.
-        File.WriteAllText(_app.PathIn("show.txt"), "frame 1 mouse 300 200\n");
+        WriteScript("show.txt", "frame 1 mouse 300 200\n");
         var shot = _app.PathIn("show.png");
-        var run = _app.Run("--scene", Showroom, "--frames", "40", "--fixed-dt", "0.0166667", "--script", "show.txt", "--screenshot", shot);
-        Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.DoesNotContain("Exception", run.Stdout + run.Stderr);
+        RunClean("--scene", Showroom, "--frames", "40", "--fixed-dt", "0.0166667", "--script", "show.txt", "--screenshot", shot);
         var png = Png.Load(shot);
 
         // Angle 0: red at the bottom edge, blue at the top; angle 90: yellow at the left, green at the right (5 cm in from the edges).

@@ -5,16 +5,8 @@ using static SpatialHome.Home.UI.CanvasManager;
 namespace SpatialHome.App.Tests;
 
 /// <summary>The widget showroom in the real window: a scripted mouse drag docks a widget, a scripted nod answers the box.</summary>
-public class WidgetShowroomWindowTests : IDisposable
+public class WidgetShowroomWindowTests : AppTest
 {
-    readonly AppProcess _app = new();
-
-    public void Dispose()
-    {
-        _app.Dispose();
-        GC.SuppressFinalize(this);
-    }
-
     /// <summary>A grid place in window pixels (y from the top), from the engine's overlay pixels (y from the bottom).</summary>
     static (int X, int Y) Window(System.Numerics.Vector3 overlay) => ((int)overlay.X, 720 - (int)overlay.Y);
 
@@ -35,10 +27,8 @@ public class WidgetShowroomWindowTests : IDisposable
             """);
         File.WriteAllText(_app.PathIn("widgets.txt"), script);
         var shot = _app.PathIn("widgets.png");
-        var run = _app.Run("--scene", WidgetShowroom.Name, "--frames", "260", "--fixed-dt", "0.0166667",
+        var run = RunClean("--scene", WidgetShowroom.Name, "--frames", "260", "--fixed-dt", "0.0166667",
             "--script", "widgets.txt", "--screenshot", shot);
-        Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.DoesNotContain("Exception", run.Stdout + run.Stderr);
         // The box took the focus when the head turned to it and the nod confirmed it, after the nod only.
         var output = run.Stdout;
         Assert.Contains("onFocus", output);

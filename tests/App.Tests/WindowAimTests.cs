@@ -12,42 +12,16 @@ namespace SpatialHome.App.Tests;
 /// The real window: the mouse pointer, moved by a script as a person would move it, aims the laser at
 /// exactly what lies under it on the home scene's panels, from near and far.
 /// </summary>
-public class WindowAimTests : IDisposable
+public class WindowAimTests : AppTest
 {
-    readonly AppProcess _app = new();
-
-    public void Dispose()
-    {
-        _app.Dispose();
-        GC.SuppressFinalize(this);
-    }
-
     static readonly string[] Tiles = ["Btn_Simple", "Btn_Gun", "Btn_Pet", "Btn_Profile", "Btn_Sonic", "Btn_Web"];
 
-    sealed record Place(Vector3 Position, Vector3 Forward);
-
-    /// <summary>The world places of named objects of the default scene, built here in the test process.</summary>
-    Dictionary<string, Place> PlacesInDefaultScene(IEnumerable<string> names)
+    /// <summary>The world places of named objects of the home scene and which way they face.</summary>
+    Dictionary<string, (Vector3 Position, Vector3 Forward)> PlacesInHome(IEnumerable<string> names)
     {
-        Runtime.Reset();
-        ConsoleLogSink.Enabled = false;
-        try
-        {
-            Application.persistentDataPath = _app.PathIn("scene-data");
-            HomeScenes.RegisterAll(Runtime.Current.Scenes);
-            GlassesRuntime.EnsureRig();
-            Runtime.Current.Scenes.Load(0);
-            return names.ToDictionary(n => n, n =>
-            {
-                var t = SceneObject.Find(n)!.transform;
-                return new Place(t.position, t.forward);
-            });
-        }
-        finally
-        {
-            Runtime.Reset();
-            ConsoleLogSink.Enabled = true;
-        }
+        var all = names.ToArray();
+        var poses = ScenePlaces.Poses(HomeScenes.Home, _app.PathIn("scene-data"), all);
+        return all.Select((n, i) => (n, poses[i])).ToDictionary(p => p.n, p => p.Item2);
     }
 
     /// <summary>One aim: the head pose, the object to point at and the name the pointer must report.</summary>
@@ -58,7 +32,7 @@ public class WindowAimTests : IDisposable
     [DisplayFact]
     public void The_pointer_hovers_exactly_the_tile_or_button_under_the_mouse_from_near_and_far()
     {
-        var places = PlacesInDefaultScene(Tiles.Append("LauncherPanel").Append("setcolor").Append("DebugPanel"));
+        var places = PlacesInHome(Tiles.Append("LauncherPanel").Append("setcolor").Append("DebugPanel"));
         var aims = new List<Aim>();
         var start = new Vector3(0, GlassesState.DefaultEyeHeight, 0);
         foreach (var t in Tiles) aims.Add(new(start, 0f, 0f, places[t].Position, "LauncherPanel/" + t));
@@ -94,9 +68,8 @@ public class WindowAimTests : IDisposable
             script.Append(CultureInfo.InvariantCulture, $"frame {f} log pose {i}; head pos {F(a.Head.X)} {F(a.Head.Y)} {F(a.Head.Z)} yaw {F(a.Yaw)} pitch {F(a.Pitch)}\n");
             script.Append(CultureInfo.InvariantCulture, $"frame {f + 2} log aim {i}; mouse {F(p.X)} {F(p.Y)}\n");
         }
-        File.WriteAllText(_app.PathIn("aim.txt"), script.ToString());
-        var run = _app.Run("--frames", (20 + aims.Count * Every).ToString(CultureInfo.InvariantCulture), "--fixed-dt", "0.0166667", "--seed", "1", "--script", "aim.txt");
-        Assert.True(run.ExitCode == 0, run.ToString());
+        WriteScript("aim.txt", script.ToString());
+        var run = RunOk("--frames", (20 + aims.Count * Every).ToString(CultureInfo.InvariantCulture), "--fixed-dt", "0.0166667", "--seed", "1", "--script", "aim.txt");
 
         // What the pointer is over just before the head moves on to the next aim: the last pointer line before that mark.
         var lines = run.Stdout.Split('\n');

@@ -1,46 +1,24 @@
 using System.Globalization;
 using System.Numerics;
-using SpatialHome.App.Render;
-using SpatialHome.Engine;
-using SpatialHome.Glasses;
-using SpatialHome.Home.Scenes;
 
 namespace SpatialHome.App.Tests;
 
 /// <summary>Screenshots of the real window: nearer things are never painted over by farther ones, and the laser shows in front of what it hits.</summary>
-public class WindowDrawOrderTests : IDisposable
+public class WindowDrawOrderTests : AppTest
 {
-    readonly AppProcess _app = new();
-    static readonly View StartView = new(new Vector3(0, 1.6f, 0), Quaternion.Identity, 60f, 1280, 720);
-
-    public void Dispose()
-    {
-        _app.Dispose();
-        GC.SuppressFinalize(this);
-    }
-
     static string F(float v) => v.ToString("0.####", CultureInfo.InvariantCulture);
 
     /// <summary>Any pixel within two of the point matching the test.</summary>
     static bool Near(Png png, Vector2 p, Func<(byte R, byte G, byte B), bool> test)
-    {
-        for (int dy = -2; dy <= 2; dy++)
-            for (int dx = -2; dx <= 2; dx++)
-            {
-                int x = (int)p.X + dx, y = (int)p.Y + dy;
-                if (x >= 0 && y >= 0 && x < png.Width && y < png.Height && test(png.At(x, y))) return true;
-            }
-        return false;
-    }
+        => png.Box((int)p.X - 2, (int)p.Y - 2, (int)p.X + 2, (int)p.Y + 2).Any(test);
 
     [DisplayFact]
     public void A_near_tile_shows_over_a_far_label_that_sorts_after_it()
     {
         var shot = _app.PathIn("depth.png");
-        var run = _app.Run("--scene", "Showroom", "--frames", "20", "--fixed-dt", "0.0166667", "--seed", "1", "--screenshot", shot);
-        Assert.True(run.ExitCode == 0, run.ToString());
+        RunOk("--scene", "Showroom", "--frames", "20", "--fixed-dt", "0.0166667", "--seed", "1", "--screenshot", shot);
         var png = Png.Load(shot);
-        var tile = png.At((int)StartView.ToScreen(AppScenes.NearTile)!.Value.X, (int)StartView.ToScreen(AppScenes.NearTile)!.Value.Y);
+        var tile = At(png, AppScenes.NearTile);
         Assert.True(tile.B > 150 && tile.R < 100, $"the near tile shows {tile}, not its blue");
         // The label itself is drawn, beside the tile.
         var beside = StartView.ToScreen(AppScenes.FarLabel + new Vector3(0.3f, -0.1f, 0f))!.Value;
@@ -51,26 +29,10 @@ public class WindowDrawOrderTests : IDisposable
     [DisplayFact]
     public void The_laser_is_drawn_in_front_of_the_panel_it_hits()
     {
-        Vector3 button;
-        Runtime.Reset();
-        ConsoleLogSink.Enabled = false;
-        try
-        {
-            Application.persistentDataPath = _app.PathIn("scene-data");
-            HomeScenes.RegisterAll(Runtime.Current.Scenes);
-            GlassesRuntime.EnsureRig();
-            Runtime.Current.Scenes.Load(0);
-            button = SceneObject.Find("setcolor")!.transform.position;
-        }
-        finally
-        {
-            Runtime.Reset();
-            ConsoleLogSink.Enabled = true;
-        }
-        File.WriteAllText(_app.PathIn("laser.txt"), $"frame 1 controller aim {F(button.X)} {F(button.Y)} {F(button.Z)}\n");
+        var button = PlaceInHome("setcolor");
+        WriteScript("laser.txt", $"frame 1 controller aim {F(button.X)} {F(button.Y)} {F(button.Z)}\n");
         var shot = _app.PathIn("laser.png");
-        var run = _app.Run("--frames", "40", "--fixed-dt", "0.0166667", "--seed", "1", "--script", "laser.txt", "--screenshot", shot);
-        Assert.True(run.ExitCode == 0, run.ToString());
+        RunOk("--frames", "40", "--fixed-dt", "0.0166667", "--seed", "1", "--script", "laser.txt", "--screenshot", shot);
         var png = Png.Load(shot);
 
         // The controller rests beside and below the head; the beam's last stretch before the button lies over the panel.

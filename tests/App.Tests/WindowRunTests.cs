@@ -1,37 +1,23 @@
 using System.Numerics;
 using SpatialHome.App.Render;
-using SpatialHome.Engine;
-using SpatialHome.Glasses;
-using SpatialHome.Home.Scenes;
 
 namespace SpatialHome.App.Tests;
 
 /// <summary>The real app in a child process: window, screenshot, scripts, exit codes, one-line errors.</summary>
-public class WindowRunTests : IDisposable
+public class WindowRunTests : AppTest
 {
     /// <summary>The clear colour of the default camera, (0.1, 0.1, 0.12).</summary>
     static readonly (byte, byte, byte) Clear = (26, 26, 31);
 
-    readonly AppProcess _app = new();
-
-    public void Dispose()
-    {
-        _app.Dispose();
-        GC.SuppressFinalize(this);
-    }
-
     /// <summary>Runs the default scene for 120 frames with a script; returns the screenshot.</summary>
     Png RunScripted(string name, string script)
     {
-        var scriptFile = _app.PathIn(name + ".txt");
-        File.WriteAllText(scriptFile, script);
+        var scriptFile = WriteScript(name + ".txt", script);
         var shot = _app.PathIn(name + ".png");
-        var run = _app.Run("--frames", "120", "--fixed-dt", "0.0166667", "--script", scriptFile, "--screenshot", shot);
-        Assert.True(run.ExitCode == 0, run.ToString());
+        var run = RunClean("--frames", "120", "--fixed-dt", "0.0166667", "--script", scriptFile, "--screenshot", shot);
         Assert.Contains($"script: {scriptFile}", run.Stdout);
         Assert.Contains("window: 120 frames", run.Stdout);
         Assert.Contains("trigger pressed", run.Stdout);
-        Assert.DoesNotContain("Exception", run.Stdout + run.Stderr);
         return Png.Load(shot);
     }
 
@@ -59,39 +45,17 @@ public class WindowRunTests : IDisposable
         Assert.True(Png.MeanDifference(right, left) > 8, "the two head poses show the same picture");
     }
 
-    /// <summary>Where an object of the default scene stands, read from the scene built here in the test process.</summary>
-    Vector3 PlaceInDefaultScene(string name)
-    {
-        Runtime.Reset();
-        ConsoleLogSink.Enabled = false;
-        try
-        {
-            Application.persistentDataPath = _app.PathIn("scene-data");
-            HomeScenes.RegisterAll(Runtime.Current.Scenes);
-            GlassesRuntime.EnsureRig();
-            Runtime.Current.Scenes.Load(0);
-            return SceneObject.Find(name)!.transform.position;
-        }
-        finally
-        {
-            Runtime.Reset();
-            ConsoleLogSink.Enabled = true;
-        }
-    }
-
     [DisplayFact]
     public void A_scripted_click_with_the_laser_reaches_the_home_scenes_pointer_bench()
     {
         // The bench's first box turns violet on a click; the still mouse leaves the aim to the script.
-        var box = PlaceInDefaultScene("PointerTestBox_A");
-        File.WriteAllText(_app.PathIn("click.txt"), string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        var box = PlaceInHome("PointerTestBox_A");
+        WriteScript("click.txt", string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"frame 1 controller aim {box.X} {box.Y} {box.Z}\nframe 40 press trigger\nframe 44 release trigger\n"));
         var shot = _app.PathIn("click.png");
-        var run = _app.Run("--frames", "70", "--fixed-dt", "0.0166667", "--script", "click.txt", "--screenshot", shot);
-        Assert.True(run.ExitCode == 0, run.ToString());
-        var view = new View(new Vector3(0, 1.6f, 0), Quaternion.Identity, 60f, 1280, 720);
+        RunOk("--frames", "70", "--fixed-dt", "0.0166667", "--script", "click.txt", "--screenshot", shot);
         // A little off the middle of its front face, clear of the beam and the reticle.
-        var p = view.ToScreen(box + new Vector3(-0.06f, 0.06f, -0.15f))!.Value;
+        var p = StartView.ToScreen(box + new Vector3(-0.06f, 0.06f, -0.15f))!.Value;
         var c = Png.Load(shot).At((int)p.X, (int)p.Y);
         Assert.True(c.B > c.G + 30 && c.R > c.G && c.B > 90, $"the clicked box shows {c}, not violet");
     }
@@ -100,11 +64,10 @@ public class WindowRunTests : IDisposable
     public void The_showroom_draws_each_kind_of_scene_content()
     {
         var shot = _app.PathIn("showroom.png");
-        var run = _app.Run("--scene", "Showroom", "--frames", "40", "--fixed-dt", "0.0166667", "--screenshot", shot);
-        Assert.True(run.ExitCode == 0, run.ToString());
+        var run = RunOk("--scene", "Showroom", "--frames", "40", "--fixed-dt", "0.0166667", "--screenshot", shot);
         var png = Png.Load(shot);
         // The wearer stands at the start pose; project the content's places onto the screenshot.
-        var view = new View(new Vector3(0, 1.6f, 0), Quaternion.Identity, 60f, 1280, 720);
+        var view = StartView;
         (byte R, byte G, byte B) At(Vector3 world, float dx = 0, float dy = 0)
         {
             var p = view.ToScreen(world)!.Value;
@@ -137,13 +100,7 @@ public class WindowRunTests : IDisposable
     }
 
     static List<(byte R, byte G, byte B)> Region(Png png, Vector2 a, Vector2 b)
-    {
-        var list = new List<(byte, byte, byte)>();
-        for (int y = (int)MathF.Min(a.Y, b.Y); y <= (int)MathF.Max(a.Y, b.Y); y++)
-            for (int x = (int)MathF.Min(a.X, b.X); x <= (int)MathF.Max(a.X, b.X); x++)
-                if (x >= 0 && y >= 0 && x < png.Width && y < png.Height) list.Add(png.At(x, y));
-        return list;
-    }
+        => png.Box((int)MathF.Min(a.X, b.X), (int)MathF.Min(a.Y, b.Y), (int)MathF.Max(a.X, b.X), (int)MathF.Max(a.Y, b.Y)).ToList();
 
     [DisplayFact]
     public void A_termination_signal_closes_the_window_like_its_close_button()
@@ -285,7 +242,7 @@ public class WindowRunTests : IDisposable
     [Fact]
     public void A_script_mistake_names_its_line()
     {
-        File.WriteAllText(_app.PathIn("bad.txt"), "at 0 head yaw 10\nat 1 prss trigger\n");
+        WriteScript("bad.txt", "at 0 head yaw 10\nat 1 prss trigger\n");
         var run = _app.Run("--headless", "--frames", "5", "--script", "bad.txt");
         Assert.Equal(1, run.ExitCode);
         Assert.StartsWith("error: bad.txt line 2: unknown command 'prss'", run.Stderr.Trim());
@@ -297,7 +254,7 @@ public class WindowRunTests : IDisposable
         var help = _app.Run("--help");
         Assert.Equal(0, help.ExitCode);
         foreach (var o in new[] { "--headless", "--frames", "--screenshot", "--script", "--help" }) Assert.Contains(o, help.Stdout);
-        File.WriteAllText(_app.PathIn("mark.txt"), "frame 3 log third frame\n");
+        WriteScript("mark.txt", "frame 3 log third frame\n");
         var run = _app.Run(["--headless", "--frames", "5", "--script", "mark.txt"], new Dictionary<string, string?> { ["DISPLAY"] = null }, AppProcess.DefaultTimeout);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("third frame", run.Stdout);

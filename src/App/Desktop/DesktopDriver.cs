@@ -389,6 +389,7 @@ public sealed class DesktopDriver : IGlassesDriver
                 if (HandRaised && hand == ActiveHand) continue;
                 var h = s.Hand(hand);
                 h.tracked = false;
+                h.gesture = HandGesture.None; // an unseen hand shows no gesture (an open one would still act)
                 h.palm = null;
                 h.pinching = null;
             }
@@ -398,7 +399,7 @@ public sealed class DesktopDriver : IGlassesDriver
         {
             var before = s.Hand(ActiveHand);
             if (_pinchSet) { before.pinching = null; _pinchSet = false; }
-            if (HandRaised) { before.palm = null; before.tracked = hands; }
+            if (HandRaised) { before.palm = null; before.tracked = hands; if (!hands) before.gesture = HandGesture.None; }
             ActiveHand = ActiveHand == HandEnum.Left ? HandEnum.Right : HandEnum.Left;
             var now = s.Hand(ActiveHand);
             if (hands) { now.tracked = true; now.gesture = Gesture; }
@@ -412,7 +413,7 @@ public sealed class DesktopDriver : IGlassesDriver
             {
                 h.palm = null;
                 h.tracked = hands;
-                h.gesture = Gesture;
+                h.gesture = hands ? Gesture : HandGesture.None;
             }
         }
         if (HandRaised) BodyMotion.RaiseHand(s, ActiveHand, _raisedDy);

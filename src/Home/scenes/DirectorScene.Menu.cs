@@ -96,7 +96,9 @@ public static partial class DirectorScene
     /// </summary>
     static SceneObject BuildMoreTiles(HomeContent content, AudioSource press, AudioSource hover)
     {
-        var strip = HomeUi.Canvas("MoreTiles", content.Root.transform, MenuLocal + new Vector3(0f, -0.46f, -0.05f), Maths.Euler(-25f, 0f, 0f), new Vector2(1300, 260), sortingOrder: 2);
+        // Beside the menu in its millimetre layout (on the content root it stood hundreds of metres away).
+        var strip = HomeUi.Canvas("MoreTiles", content.Layout1.transform, MenuLocal + new Vector3(0f, -460f, -50f), Maths.Euler(-25f, 0f, 0f), new Vector2(1300, 260),
+            sortingOrder: 2, metresPerUnit: 1f);
         Backdrop(strip, 1300, 260, HomeUi.Glass);
         var plateColor = new Color(0.18f, 0.22f, 0.32f, 0.95f);
 

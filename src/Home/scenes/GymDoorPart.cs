@@ -7,12 +7,12 @@ namespace SpatialHome.Home.Scenes;
 /// <summary>The home's door to the hover-template gym: the template button whose click loads it a second later.</summary>
 public sealed record GymDoor(Hovertemplate_button_reload Button);
 
-/// <summary>The gym's door, low left of the desk, clear of the pointer bench, turned to face the start pose.</summary>
+/// <summary>The gym's door, left of the monitors, clear of the pointer bench and of the insect marker on the desk, turned to face the start pose.</summary>
 [ScenePart(HomeScenes.Home, Order = 320)]
 sealed class GymDoorPart : ScenePart<GymDoor>
 {
     public const string Name = "GymDoor";
-    public static readonly Vector3 Spot = new(-0.55f, 1.0f, 2.3f);
+    public static readonly Vector3 Spot = new(-0.55f, 1.25f, 2.3f); // above the line of sight to the insect marker on the desk
 
     protected override GymDoor Build(SceneBuild scene)
     {

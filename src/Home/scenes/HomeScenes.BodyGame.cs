@@ -11,7 +11,7 @@ namespace SpatialHome.Home.Scenes;
 public sealed record BodyGame(follow_move Game, SceneObject Figure, HeadNodDetector Detector);
 
 /// <summary>
-/// The body game on the floor ahead and to the right, facing the wearer: the figure mirrors the head,
+/// The body game on the floor ahead and to the left, facing the wearer: the figure mirrors the head,
 /// counts squats and jumps on a sign above it and changes colour on a nod.
 /// </summary>
 [ScenePart(HomeScenes.Home, Order = 260)]
@@ -19,8 +19,9 @@ sealed class BodyGamePart : ScenePart<BodyGame>
 {
     public const string RootName = "BodyGame";
     public const string FigureName = "fallguy";
-    public static readonly Vector3 SignAt = new(-2.1f, 0.55f, 3.3f);
-    public static readonly Vector3 FigureAt = new(-1.4f, 0f, 3.4f);
+    // Left of the carry pages and clear of the crate that stands nearer.
+    public static readonly Vector3 SignAt = new(-2.75f, 0.42f, 3.5f);
+    public static readonly Vector3 FigureAt = new(-2.2f, 0f, 3.4f);
 
     protected override BodyGame Build(SceneBuild scene)
     {
@@ -31,10 +32,10 @@ sealed class BodyGamePart : ScenePart<BodyGame>
         var figure = BodyGameModel.Build(FigureName, root.transform, FigureAt, yaw);
 
         float signYaw = MathF.Atan2(-SignAt.X, -SignAt.Z) * Maths.Rad2Deg;
-        var sign = HomeUi.Canvas("Counts", root.transform, SignAt, Maths.Euler(0f, signYaw + 180f, 0f), new Vector2(520f, 260f));
-        HomeUi.Panel("BG", sign, 0f, 0f, 520f, 260f, HomeUi.Glass);
-        var squats = HomeUi.Label("SquatCount", sign, 0f, 60f, 500f, 110f, "下蹲了 <size=80>0</size> 次", 48, HomeUi.Ink);
-        var jumps = HomeUi.Label("JumpCount", sign, 0f, -60f, 500f, 110f, "跳起了 <size=80>0</size> 次", 48, HomeUi.Ink);
+        var sign = HomeUi.Canvas("Counts", root.transform, SignAt, Maths.Euler(0f, signYaw + 180f, 0f), new Vector2(400f, 200f));
+        HomeUi.Panel("BG", sign, 0f, 0f, 400f, 200f, HomeUi.Glass);
+        var squats = HomeUi.Label("SquatCount", sign, 0f, 46f, 390f, 90f, "下蹲了 <size=64>0</size> 次", 38, HomeUi.Ink);
+        var jumps = HomeUi.Label("JumpCount", sign, 0f, -46f, 390f, 90f, "跳起了 <size=64>0</size> 次", 38, HomeUi.Ink);
 
         var sound = root.AddComponent<AudioSource>();
         sound.playOnAwake = false;
@@ -44,7 +45,7 @@ sealed class BodyGamePart : ScenePart<BodyGame>
         game.countTextSquat = squats;
         game.countTextJump = jumps;
         // The number stands out above its label at this distance.
-        game.countFontSize = 80;
+        game.countFontSize = 64;
         game.soundPlayer = sound;
         game.squatSoundClip = BodyGameModel.SquatSound();
         game.jumpSoundClip = BodyGameModel.JumpSound();

@@ -20,7 +20,7 @@ sealed class PetDragonPart : ScenePart<PetDragon>
     public const string GlideName = "DragonGlide";
     public const string DragonName = "PetDragon";
     public const string PerchName = "DragonPerch";
-    public static readonly Vector3 PerchAt = new(-1.6f, 1.95f, 1.8f);
+    public static readonly Vector3 PerchAt = new(-1.1f, 1.95f, 1.8f); // clear of the lines of sight to the left lamp and its light area
     public static readonly Vector3 StartAt = new(0.6f, 2.6f, 2.5f);
 
     protected override PetDragon Build(SceneBuild scene)
@@ -30,6 +30,10 @@ sealed class PetDragonPart : ScenePart<PetDragon>
 
         var glide = new SceneObject(GlideName);
         glide.transform.position = StartAt;
+        // The hand flight moves the glide, not the model riding on it, so that the follow brings the dragon
+        // back to its perch once the hand closes (on the model it stayed where the hand left it). It comes
+        // before the follow: each frame's glide tween then starts from where the flight got to.
+        glide.AddComponent<HandDragon>();
         var follow = glide.AddComponent<DragonFollow>();
         follow.MainObj = glide;
         follow.movetarget = perch.transform;
@@ -42,7 +46,6 @@ sealed class PetDragonPart : ScenePart<PetDragon>
         sound.m_Interactive = item;
         sound.DragonSoundeClip = DragonModel.Roar();
         dragon.AddComponent<Dragon_controller>();
-        dragon.AddComponent<HandDragon>();
         return new PetDragon(dragon, glide, perch.transform);
     }
 }

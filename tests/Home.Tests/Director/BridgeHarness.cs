@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using SpatialHome.Engine;
 using SpatialHome.Home.Director;
+using SpatialHome.Home.Scenes;
 using SpatialHome.LightBridge;
 using SpatialHome.Testing;
 
@@ -30,6 +31,13 @@ public abstract class BridgeHarness : Harness
             Step();
             Thread.Sleep(1);
         }
+    }
+
+    /// <summary>Registers the app's scenes and loads the home, as the app starts.</summary>
+    protected void LoadHomeScene()
+    {
+        HomeScenes.RegisterAll(Runtime.Scenes);
+        Runtime.Scenes.Load(HomeScenes.Home);
     }
 
     /// <summary>Stops the bridge, so that its port refuses connections.</summary>

@@ -30,6 +30,16 @@ public abstract class DirectorHarness : BridgeHarness
     /// <summary>The pose of a printed marker: each marker has its own place and heading.</summary>
     public static Pose MarkerPose(int index) => Pose.FromEuler(new Vector3(index * 0.5f - 2f, 1.4f, 3f), 0f, index * 10f);
 
+    /// <summary>Loads the home scene and lets its director's start colour arrive.</summary>
+    protected HueController LoadHome()
+    {
+        LoadHomeScene();
+        D = SceneObject.FindFirstOfType<HueController>()!;
+        Step();
+        Settle();
+        return D;
+    }
+
     /// <summary>Loads the bare director, lets the start colour arrive and forgets it; <paramref name="arrange"/> runs before the start step.</summary>
     protected HueController StartDirector(Action<HueController>? arrange = null)
     {

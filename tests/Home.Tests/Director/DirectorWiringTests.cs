@@ -20,8 +20,7 @@ public class DirectorWiringTests : BridgeHarness
 
     HueController LoadHome()
     {
-        HomeScenes.RegisterAll(Runtime.Scenes);
-        Runtime.Scenes.Load(HomeScenes.Home);
+        LoadHomeScene();
         Step();
         return SceneObject.FindFirstOfType<HueController>()!;
     }

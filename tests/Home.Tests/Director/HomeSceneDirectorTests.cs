@@ -11,16 +11,6 @@ namespace SpatialHome.Home.Tests.Director;
 /// <summary>The app's first scene with its director: its content is complete and the markers drive it.</summary>
 public class HomeSceneDirectorTests : DirectorHarness
 {
-    HueController LoadHome()
-    {
-        HomeScenes.RegisterAll(Runtime.Scenes);
-        Runtime.Scenes.Load(0);
-        D = SceneObject.FindFirstOfType<HueController>()!;
-        Step();
-        Settle();
-        return D;
-    }
-
     // The printed markers on the desk wall, as the room hangs them (forward out of the picture).
     static Pose Wall(float x) => new(new Vector3(x, 1.5f, 3.99f), Maths.LookRotation(new Vector3(0, 0, -1), Maths.Up));
 

@@ -2,7 +2,7 @@ using SpatialHome.Engine;
 using SpatialHome.Glasses;
 using SpatialHome.Glasses.Drivers;
 using SpatialHome.Home.Director;
-using SpatialHome.Home.Scenes;
+using SpatialHome.Testing;
 
 namespace SpatialHome.Home.Tests.Director;
 
@@ -14,19 +14,12 @@ public class HomeScriptedRunTests : DirectorHarness
 {
     static string Script(string name)
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "SpatialHome.sln"))) dir = dir.Parent;
-        Assert.NotNull(dir);
-        return File.ReadAllText(Path.Combine(dir.FullName, "docs", name));
+        return File.ReadAllText(RepoFiles.PathOf("docs", name));
     }
 
     HueController PlayHome(string script, float seconds)
     {
-        HomeScenes.RegisterAll(Runtime.Scenes);
-        Runtime.Scenes.Load(0);
-        D = SceneObject.FindFirstOfType<HueController>()!;
-        Step();
-        Settle();
+        LoadHome();
         Bridge.ClearRequests();
         GlassesRuntime.AddDriver(ScriptedDriver.Parse(Script(script), script));
         int frames = (int)MathF.Ceiling(seconds * 60f);

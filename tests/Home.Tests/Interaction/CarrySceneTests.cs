@@ -4,35 +4,18 @@ using SpatialHome.Glasses;
 using SpatialHome.Home.Interaction;
 using SpatialHome.Home.Scenes;
 using SpatialHome.Home.Tests.Director;
+using SpatialHome.Testing;
 
 namespace SpatialHome.Home.Tests.Interaction;
 
 /// <summary>The home scene's carry-able objects, content pages and launcher, tried with the laser.</summary>
 public class CarrySceneTests : BridgeHarness
 {
-    static readonly Vector3 Hand = new(0.2f, 1.2f, 0.3f);
+    static readonly Vector3 Hand = TestInput.DefaultHand;
 
     void LoadHome()
     {
-        HomeScenes.RegisterAll(Runtime.Scenes);
-        Runtime.Scenes.Load(HomeScenes.Home);
-        Step();
-    }
-
-    static void Aim(Vector3 target)
-        => GlassesRuntime.State.rightController.pose = new Pose(Hand, Maths.LookRotation(target - Hand, Maths.Up));
-
-    static void Trigger(bool down)
-    {
-        var c = GlassesRuntime.State.rightController;
-        c.buttons = down ? c.buttons | ControllerButton.Trigger : c.buttons & ~ControllerButton.Trigger;
-    }
-
-    void Click()
-    {
-        Trigger(true);
-        Step();
-        Trigger(false);
+        LoadHomeScene();
         Step();
     }
 
@@ -48,16 +31,16 @@ public class CarrySceneTests : BridgeHarness
         LoadHome();
         var o = Named(name);
         var start = o.transform.position;
-        Aim(start);
+        Wearer.PointAt(start);
         Step();
-        Click();
+        Wearer.Click();
         var item = o.GetComponent<ARInteractiveItem>()!;
         Assert.True(item.IsBeingSelected, $"{name} was not picked up");
         // Swing the laser 25° to the side and wait for the object to follow.
         var dir = Vector3.Transform(start - Hand, Maths.AngleAxis(name == CarryPart.BlockName ? -25f : 25f, Maths.Up));
-        Aim(Hand + dir);
+        Wearer.PointAt(Hand + dir);
         Step(150);
-        Click();
+        Wearer.Click();
         Assert.False(item.IsBeingSelected);
         var dropped = o.transform.position;
         Assert.True(Vector3.Distance(start, dropped) > 0.4f, $"{name} moved from {start} only to {dropped}");
@@ -71,12 +54,12 @@ public class CarrySceneTests : BridgeHarness
         LoadHome();
         var cube = Named(CarryPart.CubeName);
         Assert.Equal(0.775f + 0.05f, cube.transform.position.Y, 2);
-        Aim(cube.transform.position);
+        Wearer.PointAt(cube.transform.position);
         Step();
-        Click();
-        Aim(new Vector3(1.5f, 0.3f, 2.5f));
+        Wearer.Click();
+        Wearer.PointAt(new Vector3(1.5f, 0.3f, 2.5f));
         Step(200);
-        Click();
+        Wearer.Click();
         Assert.Equal(0.05f, cube.transform.position.Y, 2);
         Assert.True(cube.transform.position.X > 0.9f, $"beside the desk: {cube.transform.position}");
     }
@@ -86,9 +69,9 @@ public class CarrySceneTests : BridgeHarness
     {
         LoadHome();
         var page = Named(CarryPart.ContentPageName);
-        Aim(page.transform.position);
+        Wearer.PointAt(page.transform.position);
         Step();
-        Click();
+        Wearer.Click();
         Assert.False(page.activeInHierarchy);
         var copy = Runtime.AllObjects().Single(o => o.name.StartsWith("OpenedContent", StringComparison.Ordinal) && o.GetComponent<MoveablePhysicsObject>() is not null);
         Assert.True(copy.GetComponent<ARInteractiveItem>()!.IsBeingSelected);
@@ -100,9 +83,9 @@ public class CarrySceneTests : BridgeHarness
     {
         LoadHome();
         var page = Named(CarryPart.PairPageName);
-        Aim(page.transform.position);
+        Wearer.PointAt(page.transform.position);
         Step();
-        Click();
+        Wearer.Click();
         Assert.False(page.IsAlive());
         Assert.Single(Runtime.AllObjects(), o => o.name.StartsWith("OpenedPairA", StringComparison.Ordinal));
         Assert.Single(Runtime.AllObjects(), o => o.name.StartsWith("OpenedPairB", StringComparison.Ordinal));
@@ -113,19 +96,19 @@ public class CarrySceneTests : BridgeHarness
     {
         LoadHome();
         int Balls() => Runtime.AllObjects().Count(o => o.name.StartsWith("LaunchedBall", StringComparison.Ordinal));
-        Aim(new Vector3(0f, 2.5f, 3f));
+        Wearer.PointAt(new Vector3(0f, 2.5f, 3f));
         Step();
-        Click();
+        Wearer.Click();
         Assert.Equal(0, Balls());
 
-        Aim(Named(CarryPart.LauncherSwitchName).transform.position);
+        Wearer.PointAt(Named(CarryPart.LauncherSwitchName).transform.position);
         Step();
-        Click();
+        Wearer.Click();
         Assert.True(Named(CarryPart.LauncherName).activeInHierarchy);
-        Aim(new Vector3(0f, 2.5f, 3f));
+        Wearer.PointAt(new Vector3(0f, 2.5f, 3f));
         Step();
-        Click();
-        Click();
+        Wearer.Click();
+        Wearer.Click();
         Assert.Equal(2, Balls());
         StepSeconds(3.2f);
         Assert.Equal(0, Balls());
@@ -136,11 +119,11 @@ public class CarrySceneTests : BridgeHarness
     {
         LoadHome();
         var block = Named(CarryPart.BlockName);
-        Aim(block.transform.position);
+        Wearer.PointAt(block.transform.position);
         Step();
-        Click();
+        Wearer.Click();
         // Aim well beyond the wall: the carry point lies outside the room.
-        Aim(new Vector3(8f, 0.2f, 3.5f));
+        Wearer.PointAt(new Vector3(8f, 0.2f, 3.5f));
         Step(300);
         Assert.InRange(block.transform.position.X, 2f, 3.0f - 0.15f + 0.03f);
         Assert.False(Physics.Raycast(new Vector3(0f, 2.5f, 3.7f), Maths.Forward, 1f), "a ray meets the front wall");
@@ -150,7 +133,7 @@ public class CarrySceneTests : BridgeHarness
     public void The_room_surfaces_stop_carried_objects_but_not_the_lasers()
     {
         LoadHome();
-        Aim(new Vector3(0.2f, 0f, 2f));
+        Wearer.PointAt(new Vector3(0.2f, 0f, 2f));
         Step();
         var hit = GlassesRuntime.Rig.rightLaserRaycaster.currentHit;
         Assert.False(hit.isValid && hit.sceneObject!.layer == CarryPart.RoomSurfaceLayer, $"the laser hit {hit.sceneObject?.name}");

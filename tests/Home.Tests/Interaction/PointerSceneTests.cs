@@ -16,12 +16,6 @@ public class PointerSceneTests : BridgeHarness
 
     GlassesRig Rig => GlassesRuntime.Rig;
 
-    void LoadHome()
-    {
-        HomeScenes.RegisterAll(Runtime.Scenes);
-        Runtime.Scenes.Load(HomeScenes.Home);
-    }
-
     static SceneObject Bench(string name) => SceneObject.Find(PointerPart.PointerBenchName + "/" + name)!;
 
     T Under<T>(ControllerAnchorEnum anchor) where T : class
@@ -30,7 +24,7 @@ public class PointerSceneTests : BridgeHarness
     [Fact]
     public void Each_laser_anchor_carries_a_beam_and_a_reticle_and_the_gaze_anchor_a_reticle()
     {
-        LoadHome();
+        LoadHomeScene();
         Step();
         foreach (var anchor in new[] { ControllerAnchorEnum.RightLaser, ControllerAnchorEnum.LeftLaser })
         {
@@ -46,7 +40,7 @@ public class PointerSceneTests : BridgeHarness
     [Fact]
     public void A_bench_box_answers_hover_and_click_and_the_beam_and_reticle_follow_the_laser()
     {
-        LoadHome();
+        LoadHomeScene();
         var box = Bench("PointerTestBox_A");
         var target = box.GetComponent<PointerTestTarget>()!;
         var rest = box.transform.localScale;
@@ -73,7 +67,7 @@ public class PointerSceneTests : BridgeHarness
     [Fact]
     public void A_reset_of_the_input_lets_go_of_a_held_press_without_a_click()
     {
-        LoadHome();
+        LoadHomeScene();
         Step();
         var box = Bench("PointerTestBox_B");
         var target = box.GetComponent<PointerTestTarget>()!;
@@ -92,7 +86,7 @@ public class PointerSceneTests : BridgeHarness
     [Fact]
     public void The_bench_text_field_shows_the_I_beam()
     {
-        LoadHome();
+        LoadHomeScene();
         var field = Bench("PointerTestCanvas/PointerTestField");
         Wearer.PointAt(field.transform.position);
         Step(3);
@@ -106,7 +100,7 @@ public class PointerSceneTests : BridgeHarness
     [Fact]
     public void Reloading_the_home_leaves_one_beam_and_reticle_per_anchor()
     {
-        LoadHome();
+        LoadHomeScene();
         Step();
         var before = KVEventCenter.GetRaycaster();
         Runtime.Scenes.Load(HomeScenes.Home);

@@ -14,8 +14,7 @@ public class HoverScenePartTests : BridgeHarness
 {
     void LoadHome()
     {
-        HomeScenes.RegisterAll(Runtime.Scenes);
-        Runtime.Scenes.Load(HomeScenes.Home);
+        LoadHomeScene();
         Step(); // start steps subscribe before the laser arrives
     }
 
@@ -116,5 +115,51 @@ public class HoverScenePartTests : BridgeHarness
         Wearer.Click();
         Assert.True(animator.GetCurrentStateInfo().IsName(ButtonHoverPet.JumpState));
         Assert.Empty(Logs.Errors);
+    }
+
+    [Fact]
+    public void The_pet_dragon_flies_to_the_open_hand_and_glides_back_to_its_perch_once_the_hand_closes()
+    {
+        LoadHome();
+        var dragon = SceneObject.Find(PetDragonPart.DragonName)!;
+        StepSeconds(30f); // the glide in from its start
+        Assert.True(Vector3.Distance(dragon.transform.position, PetDragonPart.PerchAt) < 0.1f, dragon.transform.position.ToString());
+
+        // The open hand raised in front of the face (as for placing the home) calls the dragon to the thumb.
+        var thumb = new Vector3(0.15f, 1.6f, 0.35f);
+        GlassesRuntime.State.rightHand.tracked = true;
+        GlassesRuntime.State.rightHand.gesture = HandGesture.OpenHand;
+        GlassesRuntime.State.rightHand.joints[HandJoint.ThumbTip] = new Pose(thumb, Quaternion.Identity);
+        StepSeconds(3f);
+        Assert.True(Vector3.Distance(dragon.transform.position, thumb) < 0.5f, dragon.transform.position.ToString());
+
+        GlassesRuntime.State.rightHand.gesture = HandGesture.Grab;
+        StepSeconds(30f);
+        Assert.True(Vector3.Distance(dragon.transform.position, PetDragonPart.PerchAt) < 0.1f, "stayed at " + dragon.transform.position);
+        Assert.Empty(Logs.Errors);
+    }
+
+    public sealed record GazeCase(string Name, string Area)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static TheoryData<GazeCase> GazeCases() =>
+    [
+        new("left light area", "Lightsensingarea"),
+        new("right light area", "Lightsensingarea2"),
+    ];
+
+    // The gaze slider needs the head's ray to meet the light area itself; the dragon on its perch once sat
+    // right on the line from the start pose to the left one.
+    [Theory, MemberData(nameof(GazeCases))]
+    public void From_the_start_pose_the_gaze_toward_a_light_area_meets_that_area_first(GazeCase c)
+    {
+        LoadHome();
+        StepSeconds(30f); // the dragon has glided in to its perch
+        var area = SceneObject.Find(c.Area)!;
+        var eye = new Vector3(0f, GlassesState.DefaultEyeHeight, 0f);
+        Assert.True(Physics.Raycast(eye, area.transform.position - eye, out var hit), "the gaze meets nothing");
+        Assert.Equal(c.Area, hit.collider!.name);
     }
 }

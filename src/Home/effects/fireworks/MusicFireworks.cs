@@ -190,35 +190,3 @@ public abstract class MusicFireworks : Component
         Launched?.Invoke(kind, firework);
     }
 }
-
-/// <summary>Music-driven fireworks with one template for the three sizes and one for the change launch, each living 3.2 s.</summary>
-public class FireworksController : MusicFireworks
-{
-    public SceneObject? fireworksTemplate0;
-    public SceneObject? fireworksTemplate1;
-
-    protected override SceneObject? TemplateFor(FireworkKind kind) => kind == FireworkKind.Change ? fireworksTemplate1 : fireworksTemplate0;
-    protected override float Lifetime => 3.2f;
-}
-
-/// <summary>Music-driven fireworks with a template per size and for the change launch, each living <see cref="destroytime"/> seconds.</summary>
-public class FireworksControllerFix : MusicFireworks
-{
-    public SceneObject? fireworksTemplatesm;
-    public SceneObject? fireworksTemplatemid;
-    public SceneObject? fireworksTemplatebig;
-    public SceneObject? fireworksTemplatebot;
-    public float destroytime;
-
-    public FireworksControllerFix() => destroytime = 5f;
-
-    protected override SceneObject? TemplateFor(FireworkKind kind) => kind switch
-    {
-        FireworkKind.Small => fireworksTemplatesm,
-        FireworkKind.Medium => fireworksTemplatemid,
-        FireworkKind.Big => fireworksTemplatebig,
-        _ => fireworksTemplatebot,
-    };
-
-    protected override float Lifetime => destroytime;
-}

@@ -2,23 +2,12 @@ using System.Numerics;
 using SpatialHome.Engine;
 using SpatialHome.Glasses;
 using SpatialHome.Home.Director;
-using SpatialHome.Home.Scenes;
 
 namespace SpatialHome.Home.Tests.Director.Rooms;
 
 /// <summary>The director's room pieces as the home scene places them.</summary>
 public class HomeSceneRoomTests : DirectorHarness
 {
-    HueController LoadHome()
-    {
-        HomeScenes.RegisterAll(Runtime.Scenes);
-        Runtime.Scenes.Load(0);
-        D = SceneObject.FindFirstOfType<HueController>()!;
-        Step();
-        Settle();
-        return D;
-    }
-
     [Fact]
     public void The_debug_panel_s_reset_button_recentres_the_room_on_the_head()
     {
@@ -64,6 +53,30 @@ public class HomeSceneRoomTests : DirectorHarness
         var ahead = controls.transform.position - head.position;
         Assert.Equal(1.3f, new Vector2(ahead.X, ahead.Z).Length(), 2);
         Assert.True(Vector3.Dot(Vector3.Normalize(ahead with { Y = 0f }), head.forward) > 0.99f);
+    }
+
+    [Fact]
+    public void After_placement_the_strip_of_other_tiles_stands_just_under_the_room_menu_at_its_scale()
+    {
+        var d = LoadHome();
+        State.rightHand.tracked = true;
+        State.rightHand.gesture = HandGesture.OpenHand;
+        StepSeconds(2.2f);
+        State.rightHand.gesture = HandGesture.None;
+        Step();
+        var menu = (SpatialHome.Engine.UI.RectTransform)d.allcontent!.transform.Find("HeadCenter/Alldesign/RoomMenu")!;
+        var strip = (SpatialHome.Engine.UI.RectTransform)SceneObject.Find("MoreTiles")!.transform;
+        Assert.True(strip.sceneObject.activeInHierarchy);
+        float Width(SpatialHome.Engine.UI.RectTransform r)
+        {
+            var c = new Vector3[4];
+            r.GetWorldCorners(c);
+            return Vector3.Distance(c[0], c[3]);
+        }
+        // A hand's breadth or so below the menu, facing the same way, about as wide.
+        var below = menu.position - strip.position;
+        Assert.True(below.Y > 0.2f && below.Length() < 1f, $"strip at {strip.position}, menu at {menu.position}");
+        Assert.InRange(Width(strip) / Width(menu), 0.8f, 1.6f);
     }
 
     [Fact]

@@ -13,8 +13,7 @@ public class HomeWidgetPartTests : BridgeHarness
 {
     void LoadHome()
     {
-        HomeScenes.RegisterAll(Runtime.Scenes);
-        Runtime.Scenes.Load(HomeScenes.Home);
+        LoadHomeScene();
         Step();
     }
 

@@ -11,8 +11,7 @@ public class GymLoadTests : BridgeHarness
     [Fact]
     public void The_home_gives_way_to_the_gym_and_the_gym_to_the_home_without_an_error()
     {
-        HomeScenes.RegisterAll(Runtime.Scenes);
-        Runtime.Scenes.Load(HomeScenes.Home);
+        LoadHomeScene();
         Step(3);
         var door = SceneObject.FindFirstOfType<Hovertemplate_button_reload>()!;
         Assert.NotNull(door);

@@ -4,12 +4,6 @@ using SpatialHome.Glasses;
 
 namespace SpatialHome.Home.Director;
 
-/// <summary>Debug probe: logs at start whether its object is active.</summary>
-public class test1 : Component
-{
-    protected override void OnStart() => Log.Info(Log.Format(sceneObject.isActiveSelf) + "isactivite");
-}
-
 /// <summary>Debug probe: shows the index of each tracked image and turns blue while marker 3 is tracked.</summary>
 public class testimageid2 : Component
 {
