@@ -58,13 +58,19 @@ public sealed class HomeMenuPanel : Component
 
     internal void Close() => panel.SetActive(false);
 
-    static Image Plate(string name, Transform parent, float x, float y, float w, float h, Color color)
+    /// <summary>A rectangle of the panel: its centre at (x, y) from the parent's, w × h canvas units.</summary>
+    static SceneObject Rect(string name, Transform parent, float x, float y, float w, float h)
     {
         var o = SceneObject.Create<RectTransform>(name, parent);
         var rt = (RectTransform)o.transform;
         rt.sizeDelta = new Vector2(w, h);
         rt.anchoredPosition = new Vector2(x, y);
-        var image = o.AddComponent<Image>();
+        return o;
+    }
+
+    static Image Plate(string name, Transform parent, float x, float y, float w, float h, Color color)
+    {
+        var image = Rect(name, parent, x, y, w, h).AddComponent<Image>();
         image.color = color;
         image.raycastTarget = false;
         return image;
@@ -72,11 +78,7 @@ public sealed class HomeMenuPanel : Component
 
     static void Caption(string name, Transform parent, float x, float y, float w, float h, string text, int size, Color color)
     {
-        var o = SceneObject.Create<RectTransform>(name, parent);
-        var rt = (RectTransform)o.transform;
-        rt.sizeDelta = new Vector2(w, h);
-        rt.anchoredPosition = new Vector2(x, y);
-        var t = o.AddComponent<Text>();
+        var t = Rect(name, parent, x, y, w, h).AddComponent<Text>();
         t.text = text;
         t.fontSize = size;
         t.color = color;

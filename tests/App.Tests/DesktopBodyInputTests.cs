@@ -16,12 +16,6 @@ public class DesktopBodyInputTests : GlassesHarness
 
     public DesktopBodyInputTests() => GlassesRuntime.AddDriver(_d);
 
-    static float Pitch(Pose p)
-    {
-        float x = Maths.ToEuler(p.safeRotation).X;
-        return x > 180f ? x - 360f : x;
-    }
-
     List<Pose> Frames(int n)
     {
         var list = new List<Pose>();

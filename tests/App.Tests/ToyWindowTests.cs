@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using SpatialHome.App.Render;
@@ -9,26 +8,13 @@ using SpatialHome.Home.Scenes;
 namespace SpatialHome.App.Tests;
 
 /// <summary>The toys in the real window: the pet dragon and the body game in the home, the camera switch of the timed showroom.</summary>
-public class ToyWindowTests : IDisposable
+public class ToyWindowTests : AppTest
 {
-    readonly AppProcess _app = new();
-
-    public void Dispose()
-    {
-        _app.Dispose();
-        GC.SuppressFinalize(this);
-    }
-
-    static readonly View Head = new(new Vector3(0f, 1.6f, 0f), Quaternion.Identity, 60f, 1280, 720);
-
     /// <summary>How many pixels within <paramref name="radius"/> of a screen point match.</summary>
     static int Count(Png png, Vector2 at, int radius, Func<(byte R, byte G, byte B), bool> match)
     {
-        int n = 0;
-        for (int y = (int)at.Y - radius; y <= (int)at.Y + radius; y++)
-            for (int x = (int)at.X - radius; x <= (int)at.X + radius; x++)
-                if (x >= 0 && y >= 0 && x < png.Width && y < png.Height && match(png.At(x, y))) n++;
-        return n;
+        int x = (int)at.X, y = (int)at.Y;
+        return png.Box(x - radius, y - radius, x + radius, y + radius).Count(match);
     }
 
     static bool Green((byte R, byte G, byte B) c) => c.G > c.R + 30 && c.G > c.B + 5;
@@ -40,14 +26,13 @@ public class ToyWindowTests : IDisposable
     {
         var shot = _app.PathIn("home.png");
         // Ten seconds: the dragon has glided in from its start to its perch.
-        var run = _app.Run("--frames", "600", "--fixed-dt", "0.0166667", "--screenshot", shot);
-        Assert.True(run.ExitCode == 0, run.ToString());
+        RunOk("--frames", "600", "--fixed-dt", "0.0166667", "--screenshot", shot);
         var png = Png.Load(shot);
 
-        var perch = Head.ToScreen(PetDragonPart.PerchAt)!.Value;
+        var perch = StartView.ToScreen(PetDragonPart.PerchAt)!.Value;
         Assert.True(Count(png, perch, 25, Green) > 60, $"no dragon scales around {perch}");
         Assert.True(Count(png, perch, 45, Purple) > 30, $"no dragon wings around {perch}");
-        var figure = Head.ToScreen(BodyGamePart.FigureAt + new Vector3(0f, 0.3f, 0f))!.Value;
+        var figure = StartView.ToScreen(BodyGamePart.FigureAt + new Vector3(0f, 0.3f, 0f))!.Value;
         Assert.True(Count(png, figure, 20, Pink) > 300, $"no figure around {figure}");
     }
 
@@ -56,14 +41,13 @@ public class ToyWindowTests : IDisposable
     {
         static bool White((byte R, byte G, byte B) c) => c.R > 160 && c.G > 160 && c.B > 160;
         var cloud = new Vector3(-1.45f, 2.18f, 2.6f); // the middle puff of the cloud
-        var front = Head.ToScreen(cloud)!.Value;
+        var front = StartView.ToScreen(cloud)!.Value;
         var top = new View(new Vector3(0f, 4.6f, 1.2f), Maths.Euler(75f, 0f, 0f), 60f, 1280, 720).ToScreen(cloud)!.Value;
         var button = CameraController.ButtonRect(1280, 720);
         var centre = new Vector2(button.x + button.width / 2f, button.y + button.height / 2f);
 
         var frontShot = _app.PathIn("front.png");
-        var first = _app.Run("--scene", TimedShowroom.Name, "--frames", "30", "--screenshot", frontShot);
-        Assert.True(first.ExitCode == 0, first.ToString());
+        RunOk("--scene", TimedShowroom.Name, "--frames", "30", "--screenshot", frontShot);
         var a = Png.Load(frontShot);
         Assert.True(Count(a, front, 10, White) > 100, $"the front camera shows no cloud at {front}");
         // The button: light caption pixels on its dark plate.

@@ -29,6 +29,13 @@ public class GlassesHarness : Harness
         return driver;
     }
 
+    /// <summary>A pose's pitch in degrees, positive looking down, in (-180, 180] rather than the euler angle's [0, 360).</summary>
+    public static float Pitch(Pose p)
+    {
+        float x = Maths.ToEuler(p.safeRotation).X;
+        return x > 180f ? x - 360f : x;
+    }
+
     public void SetHead(Vector3 position, float yaw = 0f, float pitch = 0f) => State.SetHead(position, yaw, pitch);
 
     /// <summary>Holds the hand's controller at a point and aims it at a target.</summary>

@@ -175,7 +175,12 @@ sealed class InteractionShowroomPart : ScenePart<InteractionShowroomObjects>
 
     static othertoucpadcont AddTrend()
     {
-        var cube = Box("movethreepoint", null, TrendAt, new Vector3(0.12f, 0.12f, 0.12f), new Color(0.9f, 0.85f, 0.3f));
+        // The cube steps 5 along its parent's x: on a rail of a tenth of a metre to the unit, a step is half a
+        // metre and stays in view (5 m would put it behind the side wall).
+        var rail = new SceneObject("TrendRail");
+        rail.transform.position = TrendAt;
+        rail.transform.localScale = new Vector3(0.1f, 0.1f, 0.1f);
+        var cube = Box("movethreepoint", rail.transform, Vector3.Zero, new Vector3(1.2f, 1.2f, 1.2f), new Color(0.9f, 0.85f, 0.3f));
         var trend = new SceneObject("othertoucpadcont").AddComponent<othertoucpadcont>();
         trend.movethreepoint = cube;
         trend.scrollaction = new InputAction("scroll", InputActionType.Value, "<Mouse>/scroll");

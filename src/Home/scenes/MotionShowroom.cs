@@ -17,6 +17,7 @@ sealed class MotionShowroom : ScenePart
 {
     public const string Name = "MotionShowroom";
     public const string TestCameraName = "MouseTestCamera";
+    public static readonly Vector3 TestCameraAt = new(0f, 1.7f, -1.2f);
     const float Z = 2.6f, Spacing = 0.62f;
     static readonly float[] Rows = [2.15f, 1.5f, 0.85f];
 
@@ -140,8 +141,11 @@ sealed class MotionShowroom : ScenePart
         Ball("Lens", testPlate.transform, new(0f, 0f, -0.06f), new(0.08f, 0.08f, 0.04f), Sky);
         ToyProps.Plate("MouseTestHint", Slot(2, 5) + new Vector3(0f, -0.33f, -0.05f), "M: the mouse drives the test camera", 900f, 40);
 
-        var testCamera = new SceneObject(TestCameraName);
-        testCamera.transform.position = new Vector3(0f, 1.7f, -1.2f);
+        // The test camera's reset (R) puts it back at its parent's origin: the parent stands where it starts,
+        // so that the reset brings it back there and not down to the floor at the world's origin.
+        var testCameraHome = new SceneObject(TestCameraName + "Home");
+        testCameraHome.transform.position = TestCameraAt;
+        var testCamera = new SceneObject(TestCameraName, testCameraHome.transform);
         var cam = testCamera.AddComponent<Camera>();
         cam.depth = 1f;
         cam.enabled = false;

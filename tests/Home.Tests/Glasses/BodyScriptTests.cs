@@ -9,12 +9,6 @@ namespace SpatialHome.Home.Tests.Glasses;
 /// <summary>The body, touch-pad, scroll, mouse and world-anchor commands of the script format.</summary>
 public class BodyScriptTests : GlassesHarness
 {
-    static float Pitch(Pose p)
-    {
-        float x = Maths.ToEuler(p.safeRotation).X;
-        return x > 180f ? x - 360f : x;
-    }
-
     List<Pose> HeadOverFrames(int frames)
     {
         var list = new List<Pose>();

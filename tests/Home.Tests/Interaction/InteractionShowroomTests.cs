@@ -101,4 +101,22 @@ public class InteractionShowroomTests : GlassesHarness
         Assert.Equal(1200f, room.Strip.transform.localPosition.X, 0);
         Assert.Equal(new Vector3(1250f, 0f, 0f), room.Pin.transform.localPosition);
     }
+
+    [Fact]
+    public void A_long_rising_sideways_scroll_steps_the_trend_cube_left_and_keeps_it_in_view()
+    {
+        var room = Load();
+        var cube = room.Trend.movethreepoint!.transform;
+        float start = cube.position.X;
+        // Every frame scrolls a little more than the one before, so each sample (one in 20 frames) reads more.
+        for (int i = 1; i <= 480; i++)
+        {
+            Input.AddScroll(new Vector2(0.01f * i, 0f));
+            Step();
+        }
+        StepSeconds(0.5f);
+        float moved = start - cube.position.X;
+        Assert.True(moved > 0.3f && moved < 1f, $"the cube moved {moved} m to the left");
+        Assert.InRange(cube.position.X, -2.5f, 2.5f);
+    }
 }
