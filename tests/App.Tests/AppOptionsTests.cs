@@ -17,7 +17,7 @@ public class AppOptionsTests
     [InlineData(new[] { "--bridge", "127.0.0.1:70000" }, "--bridge '127.0.0.1:70000' is refused: the port 70000 is out of range (1 to 65535)")]
     [InlineData(new[] { "--bridge", "127.0.0.1:0" }, "--bridge '127.0.0.1:0' is refused: the port 0 is out of range (1 to 65535)")]
     [InlineData(new[] { "--bridge", "bridge:http" }, "--bridge 'bridge:http' is refused: the port 'http' is not a number")]
-    [InlineData(new[] { "--bridge", "999.1.1.1" }, "--bridge '999.1.1.1' is refused: '999.1.1.1' is not a valid IPv4 address")]
+    [InlineData(new[] { "--bridge", "127.0.0.999" }, "--bridge '127.0.0.999' is refused: '127.0.0.999' is not a valid IPv4 address")]
     [InlineData(new[] { "--bridge", "10.0.0" }, "--bridge '10.0.0' is refused: '10.0.0' is not a valid IPv4 address")]
     [InlineData(new[] { "--bridge", "http://bridge" }, "--bridge 'http://bridge' is refused: it is not HOST or HOST:PORT (leave out the scheme)")]
     [InlineData(new[] { "--bridge", "a b" }, "--bridge 'a b' is refused: it is not HOST or HOST:PORT")]

@@ -65,43 +65,40 @@ public class FramePieceTests
         Assert.Equal("window: after 2 warm-up frames, 4 frames at 100.0 fps (1x1, scene); 1000 B allocated a frame", pacer.AfterWarmUp(0.06, 6000, "1x1", "scene"));
     }
 
+    /// <param name="Path">The name given; one that is not blank is taken inside a fresh folder holding a file "plain.txt" and a folder "dir.png".</param>
     public sealed record ShotCase(string Name, string Path, string? Problem)
     {
         public override string ToString() => Name;
     }
 
-    static readonly string Dir = Directory.CreateTempSubdirectory("spatial-home-shot-").FullName;
-    static readonly string AFile = Path.Combine(Dir, "plain.txt");
-
-    public static TheoryData<ShotCase> ShotCases
+    public static TheoryData<ShotCase> ShotCases => new()
     {
-        get
-        {
-            File.WriteAllText(AFile, "x");
-            return new()
-            {
-                new ShotCase("empty", "", "--screenshot needs a file name"),
-                new ShotCase("blank", "  ", "--screenshot needs a file name"),
-                new ShotCase("not a png", Path.Combine(Dir, "x.txt"), "the file must end in .png"),
-                new ShotCase("no extension", Path.Combine(Dir, "x"), "the file must end in .png"),
-                new ShotCase("a folder", Path.Combine(Dir, "dir.png"), "is a folder"),
-                new ShotCase("under a file", Path.Combine(AFile, "x.png"), "is a file, not a folder"),
-                new ShotCase("a new file", Path.Combine(Dir, "shot.png"), null),
-                new ShotCase("upper case", Path.Combine(Dir, "SHOT.PNG"), null),
-                new ShotCase("in folders still to make", Path.Combine(Dir, "a", "b", "shot.png"), null),
-            };
-        }
-    }
+        new ShotCase("empty", "", "--screenshot needs a file name"),
+        new ShotCase("blank", "  ", "--screenshot needs a file name"),
+        new ShotCase("not a png", "x.txt", "the file must end in .png"),
+        new ShotCase("no extension", "x", "the file must end in .png"),
+        new ShotCase("a folder", "dir.png", "is a folder"),
+        new ShotCase("under a file", Path.Combine("plain.txt", "x.png"), "is a file, not a folder"),
+        new ShotCase("a new file", "shot.png", null),
+        new ShotCase("upper case", "SHOT.PNG", null),
+        new ShotCase("in folders still to make", Path.Combine("a", "b", "shot.png"), null),
+    };
 
     [Theory]
     [MemberData(nameof(ShotCases))]
     public void The_screenshot_name_is_checked_before_the_run(ShotCase c)
     {
-        Directory.CreateDirectory(Path.Combine(Dir, "dir.png"));
-        var problem = ScreenCapture.Problem(c.Path);
-        if (c.Problem is null) Assert.Null(problem);
-        else Assert.Contains(c.Problem, problem);
-        Assert.False(Directory.Exists(Path.Combine(Dir, "a")), "the check made a folder");
+        var dir = Directory.CreateTempSubdirectory("spatial-home-shot-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "plain.txt"), "x");
+            Directory.CreateDirectory(Path.Combine(dir, "dir.png"));
+            var problem = ScreenCapture.Problem(string.IsNullOrWhiteSpace(c.Path) ? c.Path : Path.Combine(dir, c.Path));
+            if (c.Problem is null) Assert.Null(problem);
+            else Assert.Contains(c.Problem, problem);
+            Assert.False(Directory.Exists(Path.Combine(dir, "a")), "the check made a folder");
+        }
+        finally { Directory.Delete(dir, recursive: true); }
     }
 
     [Fact]

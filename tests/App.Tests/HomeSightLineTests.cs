@@ -13,10 +13,13 @@ namespace SpatialHome.App.Tests;
 /// </summary>
 public class HomeSightLineTests : IDisposable
 {
+    readonly string _data = Path.Combine(Path.GetTempPath(), "spatial-home-sight-" + Guid.NewGuid().ToString("N"));
+
     public void Dispose()
     {
         Runtime.Reset();
         ConsoleLogSink.Enabled = true;
+        try { Directory.Delete(_data, recursive: true); } catch (IOException) { } // none when the scene wrote nothing
         GC.SuppressFinalize(this);
     }
 
@@ -68,7 +71,7 @@ public class HomeSightLineTests : IDisposable
     {
         Runtime.Reset();
         ConsoleLogSink.Enabled = false;
-        Application.persistentDataPath = Path.Combine(Path.GetTempPath(), "spatial-home-sight-" + Guid.NewGuid().ToString("N"));
+        Application.persistentDataPath = _data;
         HomeScenes.RegisterAll(Runtime.Current.Scenes);
         GlassesRuntime.EnsureRig();
         Runtime.Current.Scenes.Load(HomeScenes.Home);

@@ -55,9 +55,10 @@ public class ExternalBridgeLampTests : SpatialHome.Testing.Harness
     {
         var bridge = new SpatialHome.LightBridge.LightBridgeServer(Key);
         await bridge.StartAsync(0);
+        var data = Directory.CreateTempSubdirectory("spatial-home-lamps-").FullName;
         try
         {
-            Application.persistentDataPath = Directory.CreateTempSubdirectory("spatial-home-lamps-").FullName;
+            Application.persistentDataPath = data;
             SpatialHome.Home.Director.BridgeSettings.Address = bridge.HostAndPort;
             SpatialHome.Home.Director.BridgeSettings.Key = Key;
             bridge.ForcedStatus = status;
@@ -82,6 +83,10 @@ public class ExternalBridgeLampTests : SpatialHome.Testing.Harness
             Step(120);
             Assert.All(bridge.Requests, r => Assert.Equal("PUT", r.Method));
         }
-        finally { await bridge.StopAsync(); }
+        finally
+        {
+            await bridge.StopAsync();
+            Directory.Delete(data, recursive: true);
+        }
     }
 }

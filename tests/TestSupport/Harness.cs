@@ -18,9 +18,14 @@ public class Harness : IDisposable
 
     readonly List<IDisposable> _owned = new();
 
+    // The data folder is a process setting that the engine's reset keeps: without a folder of its own a
+    // test would write into the last test's (removed) folder, or the user's own.
+    readonly string _data = Directory.CreateTempSubdirectory("spatial-home-test-").FullName;
+
     public Harness()
     {
         Runtime.Reset();
+        Application.persistentDataPath = _data;
         ConsoleLogSink.Enabled = false;
         Logs = new CaptureLogSink();
         Rng.Seed(1234);
@@ -65,6 +70,7 @@ public class Harness : IDisposable
         Runtime.Reset();
         for (int i = _owned.Count - 1; i >= 0; i--) _owned[i].Dispose();
         _owned.Clear();
+        try { Directory.Delete(_data, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         GC.SuppressFinalize(this);
     }
 }

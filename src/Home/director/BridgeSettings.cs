@@ -75,7 +75,7 @@ public static class BridgeSettings
                 host = address[..colon];
                 port = address[(colon + 1)..];
             }
-            // Dotted numbers are an IPv4 address or nothing: "999.1.1.1" is no host name.
+            // Dotted numbers are an IPv4 address or nothing: one with a part above 255 is no host name.
             if (host.Length > 0 && host.All(c => char.IsAsciiDigit(c) || c == '.'))
             {
                 var parts = host.Split('.');

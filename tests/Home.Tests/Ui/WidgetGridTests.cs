@@ -52,13 +52,13 @@ public class WidgetGridTests : Harness
 
     void MakeGrid(string widgets, IReadOnlyList<dotType>? looseTypes = null)
     {
-        var specs = widgets.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(w =>
+        var placed = widgets.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(w =>
         {
             var (name, rest) = (w[..w.IndexOf(':')], w[(w.IndexOf(':') + 1)..]);
             var type = Enum.Parse<dotType>(rest[..rest.IndexOf('@')]);
             return new GridWidget(name, type, int.Parse(rest[(rest.IndexOf('@') + 1)..], CultureInfo.InvariantCulture), name, Color.white);
         });
-        Build(() => _grid = WidgetGridPart.BuildGrid(specs, looseTypes));
+        Build(() => _grid = WidgetGridPart.BuildGrid(placed, looseTypes));
         Step();
     }
 

@@ -5,7 +5,7 @@ using SpatialHome.Testing;
 namespace SpatialHome.Engine.Tests.Audio;
 
 /// <summary>The engine's own transform and spectrum against an independent library transform.</summary>
-public class SpectrumTransformTests : Harness
+public class FrequencyTransformTests : Harness
 {
     [Theory]
     [InlineData(2)]
