@@ -15,7 +15,8 @@ public sealed record AppRun(int ExitCode, string Stdout, string Stderr)
 /// </summary>
 public sealed class AppProcess : IDisposable
 {
-    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(120);
+    /// <summary>Only a guard against a hung run: generous, as a loaded machine may draw a long scripted run several times slower.</summary>
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(300);
 
     public string WorkDir { get; } = Directory.CreateTempSubdirectory("spatial-home-app-").FullName;
 

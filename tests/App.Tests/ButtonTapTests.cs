@@ -51,10 +51,10 @@ public class ButtonTapTests : AppTest
             DesktopTools.WaitFor(output, "platform showroom: ready", p);
             string window = DesktopTools.FindWindow(p);
             DesktopTools.Xdotool("mousemove", "--window", window, ((int)clickAt.X).ToString(CultureInfo.InvariantCulture), ((int)clickAt.Y).ToString(CultureInfo.InvariantCulture));
-            Thread.Sleep(300);
+            PlatformWindowTests.WaitForButtonFace(window, p, hovered: true);
             // Press and release a few milliseconds apart: both reach the window before its next frame.
             DesktopTools.Xdotool("click", "1");
-            DesktopTools.WaitFor(output, "gui: camera button clicked", p, TimeSpan.FromSeconds(10));
+            DesktopTools.WaitFor(output, "gui: camera button clicked", p);
             DesktopTools.Terminate(p);
         });
         Assert.True(run.ExitCode == 0, run.ToString());

@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.RegularExpressions;
 
 namespace SpatialHome.App.Tests;
 
 /// <summary>Drives the real window as a person would: the mouse and keys through xdotool, its pixels through imagemagick, the app's end by a signal.</summary>
-public static class DesktopTools
+public static partial class DesktopTools
 {
     /// <summary>Runs a desktop tool and returns what it printed, trimmed.</summary>
     public static string Run(string file, params string[] args)
@@ -38,6 +39,41 @@ public static class DesktopTools
         var until = DateTime.UtcNow + (within ?? AppProcess.DefaultTimeout);
         while (!output().Contains(text, StringComparison.Ordinal) && DateTime.UtcNow < until && !app.HasExited) Thread.Sleep(50);
     }
+
+    /// <summary>Waits until the condition holds; false when the app ended or the run's time ran out first.</summary>
+    public static bool WaitUntil(Process app, Func<bool> condition)
+    {
+        var until = DateTime.UtcNow + AppProcess.DefaultTimeout;
+        while (DateTime.UtcNow < until && !app.HasExited)
+        {
+            if (condition()) return true;
+            Thread.Sleep(50);
+        }
+        return false;
+    }
+
+    /// <summary>The pixels of a rectangle of the window as the screen shows it now, row by row; empty if it could not be read.</summary>
+    public static (byte R, byte G, byte B)[] Pixels(string window, int x, int y, int width, int height)
+    {
+        string crop = string.Create(CultureInfo.InvariantCulture, $"{width}x{height}+{x}+{y}");
+        // One line a pixel: "0,0: (...)  #RRGGBB  srgb(r,g,b)"
+        return Hex().Matches(Run("import", "-window", window, "-crop", crop, "-depth", "8", "txt:-")).Select(m =>
+        {
+            int rgb = int.Parse(m.Groups[1].Value, NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+            return ((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
+        }).ToArray();
+    }
+
+    /// <summary>The mean colour of a rectangle of the window as the screen shows it now, or none if it could not be read.</summary>
+    public static (int R, int G, int B)? Mean(string window, int x, int y, int width, int height)
+    {
+        var pixels = Pixels(window, x, y, width, height);
+        if (pixels.Length == 0) return null;
+        return ((int)pixels.Average(c => c.R), (int)pixels.Average(c => c.G), (int)pixels.Average(c => c.B));
+    }
+
+    [GeneratedRegex("#([0-9A-Fa-f]{6})\\b")]
+    private static partial Regex Hex();
 
     /// <summary>Asks the app to close, as its window's close button would.</summary>
     public static void Terminate(Process app)

@@ -39,11 +39,11 @@ public class KeyTapTests : AppTest
         var run = _app.RunWhile(["--scene", "PlatformShowroom", "--screenshot", shot], (p, output) =>
         {
             DesktopTools.WaitFor(output, "platform showroom: ready", p);
-            DesktopTools.FindWindow(p);
-            Thread.Sleep(500);
+            string window = DesktopTools.FindWindow(p);
+            DesktopTools.WaitUntil(p, () => TopEdge(window) >= 70); // the room is drawn
             // Press and release with no pause between: both reach the window before its next frame.
             DesktopTools.Xdotool("key", "F1");
-            Thread.Sleep(800);
+            DesktopTools.WaitUntil(p, () => TopEdge(window) < 70);
             DesktopTools.Terminate(p);
         });
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -59,4 +59,8 @@ public class KeyTapTests : AppTest
         double mean = sum / (png.Width * 10);
         Assert.True(mean < 70, $"the top edge is still light ({mean:F0}): the tapped F1 was missed");
     }
+
+    /// <summary>The mean brightness of the window's top ten rows as the screen shows them now (the light ceiling, dimmed under the help).</summary>
+    static double TopEdge(string window)
+        => DesktopTools.Mean(window, 0, 0, 1280, 10) is { } c ? (c.R + c.G + c.B) / 3.0 : -1;
 }

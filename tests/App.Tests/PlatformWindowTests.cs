@@ -13,26 +13,18 @@ public class PlatformWindowTests : AppTest
 
     /// <summary>
     /// Waits until the window shows the camera button hovered (lighter than its face) or held down (darker),
-    /// read from a pixel of the button's face on the screen.
+    /// read from a patch of the button's face above its text.
     /// </summary>
-    static void WaitForButtonFace(string window, Process p, bool hovered)
+    internal static void WaitForButtonFace(string window, Process p, bool hovered)
     {
         var b = PlatformShowroom.CameraButton;
-        string x = ((int)b.x + 6).ToString(CultureInfo.InvariantCulture), y = ((int)b.y + 6).ToString(CultureInfo.InvariantCulture);
-        var until = DateTime.UtcNow + AppProcess.DefaultTimeout;
-        while (DateTime.UtcNow < until && !p.HasExited)
+        DesktopTools.WaitUntil(p, () =>
         {
-            // "0,0: (...)  #RRGGBB  srgb(r,g,b)"
-            var m = System.Text.RegularExpressions.Regex.Match(DesktopTools.Run("import", "-window", window, "-crop", $"1x1+{x}+{y}", "-depth", "8", "txt:-"), @"#([0-9A-Fa-f]{6})");
-            if (m.Success)
-            {
-                int rgb = int.Parse(m.Groups[1].Value, NumberStyles.HexNumber, CultureInfo.InvariantCulture);
-                int sum = (rgb >> 16) + ((rgb >> 8) & 0xff) + (rgb & 0xff);
-                // The face is about 200 in sum, hovered about 270, held about 130.
-                if (hovered ? sum > 240 : sum < 165) return;
-            }
-            Thread.Sleep(50);
-        }
+            if (DesktopTools.Mean(window, (int)b.x + 4, (int)b.y + 4, 4, 4) is not { } c) return false;
+            // The face is about 200 in sum, hovered about 270, held about 130.
+            int sum = c.R + c.G + c.B;
+            return hovered ? sum > 240 : sum < 165;
+        });
     }
 
     [MouseFact]
@@ -48,8 +40,8 @@ public class PlatformWindowTests : AppTest
             DesktopTools.WaitFor(output, "platform showroom: ready", p);
             string window = DesktopTools.FindWindow(p);
             DesktopTools.Xdotool("mousemove", "--window", window, ((int)clickAt.X).ToString(CultureInfo.InvariantCulture), ((int)clickAt.Y).ToString(CultureInfo.InvariantCulture));
-            // The window polls the mouse once a frame, and a press and release seen in the same poll are lost: each
-            // step waits until the window has drawn the button in the state the step leads to.
+            // A held click, not a tap (taps have their own test): each step waits until the window has drawn the
+            // button in the state the step leads to.
             WaitForButtonFace(window, p, hovered: true);
             DesktopTools.Xdotool("mousedown", "1");
             WaitForButtonFace(window, p, hovered: false);

@@ -64,7 +64,8 @@ public class ToyWindowTests : AppTest
             DesktopTools.Xdotool("mousedown", "1");
             Thread.Sleep(200);
             DesktopTools.Xdotool("mouseup", "1");
-            Thread.Sleep(800);
+            // Until the window shows the cloud where the top camera sees it.
+            DesktopTools.WaitUntil(p, () => DesktopTools.Pixels(window, (int)top.X - 10, (int)top.Y - 10, 21, 21).Count(c => White(c)) > 100);
             DesktopTools.Terminate(p);
         });
         Assert.True(run.ExitCode == 0, run.ToString());

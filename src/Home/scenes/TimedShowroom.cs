@@ -179,7 +179,8 @@ sealed class TimedShowroom : ScenePart
                 _announced = true;
                 Log.Info(Ready);
             }
-            float y = Screen.height - 60f;
+            // Clear of the desktop window's status line along the bottom edge.
+            float y = Screen.height - 76f;
             if (GUI.Button(new Rect(20f, y, 170f, 40f), "Bluetooth")) switcher.SwitchToBluetooth();
             if (GUI.Button(new Rect(200f, y, 170f, 40f), "Default")) switcher.SwitchToDefault();
             switcher.mixer.GetFloat(AudioSwitcher.VolumeParameter, out float db);
