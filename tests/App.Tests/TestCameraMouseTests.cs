@@ -9,13 +9,8 @@ using SpatialHome.Testing;
 namespace SpatialHome.App.Tests;
 
 /// <summary>Handing the mouse to a scene's test camera and back, so that the two never turn on the same drag.</summary>
-public class TestCameraMouseTests : GlassesHarness
+public class TestCameraMouseTests : DesktopDriverHarness
 {
-    readonly DesktopDriver _d = new();
-    readonly FakeInput _in = new();
-
-    public TestCameraMouseTests() => GlassesRuntime.AddDriver(_d);
-
     (MouseTest test, Camera cam) Scene()
     {
         var camObject = new SceneObject("TestCamera");
