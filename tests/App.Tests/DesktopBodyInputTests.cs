@@ -9,13 +9,8 @@ using static SpatialHome.App.Tests.FakeInput;
 namespace SpatialHome.App.Tests;
 
 /// <summary>The body, touch-pad, scroll, phone, world-anchor and two-hand inputs, each through its row of the bindings table.</summary>
-public class DesktopBodyInputTests : GlassesHarness
+public class DesktopBodyInputTests : DesktopDriverHarness
 {
-    readonly DesktopDriver _d = new();
-    readonly FakeInput _in = new();
-
-    public DesktopBodyInputTests() => GlassesRuntime.AddDriver(_d);
-
     List<Pose> Frames(int n)
     {
         var list = new List<Pose>();

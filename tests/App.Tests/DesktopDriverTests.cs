@@ -11,13 +11,8 @@ using SpatialHome.Testing;
 namespace SpatialHome.App.Tests;
 
 /// <summary>The desktop driver writing the glasses' sensor state from keyboard and mouse, beside scripts.</summary>
-public class DesktopDriverTests : GlassesHarness
+public class DesktopDriverTests : DesktopDriverHarness
 {
-    readonly DesktopDriver _d = new();
-    readonly FakeInput _in = new();
-
-    public DesktopDriverTests() => GlassesRuntime.AddDriver(_d);
-
     Pose Head => State.head;
 
     static void Near(Vector3 expected, Vector3 actual, float tol = 1e-3f)

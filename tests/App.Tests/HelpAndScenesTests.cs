@@ -9,13 +9,8 @@ using static SpatialHome.App.Tests.FakeInput;
 namespace SpatialHome.App.Tests;
 
 /// <summary>The help pages fit any window from 800×500 up; the scene list opens scenes; haptics show in the status line.</summary>
-public class HelpAndScenesTests : GlassesHarness
+public class HelpAndScenesTests : DesktopDriverHarness
 {
-    readonly DesktopDriver _d = new();
-    readonly FakeInput _in = new();
-
-    public HelpAndScenesTests() => GlassesRuntime.AddDriver(_d);
-
     // A little wider than the font's own letters, so that the check errs on the safe side.
     static float Measure(string text, float size) => text.Length * size * 0.6f;
 

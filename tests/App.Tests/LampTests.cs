@@ -55,10 +55,8 @@ public class ExternalBridgeLampTests : SpatialHome.Testing.Harness
     {
         var bridge = new SpatialHome.LightBridge.LightBridgeServer(Key);
         await bridge.StartAsync(0);
-        var data = Directory.CreateTempSubdirectory("spatial-home-lamps-").FullName;
         try
         {
-            Application.persistentDataPath = data;
             SpatialHome.Home.Director.BridgeSettings.Address = bridge.HostAndPort;
             SpatialHome.Home.Director.BridgeSettings.Key = Key;
             bridge.ForcedStatus = status;
@@ -83,10 +81,6 @@ public class ExternalBridgeLampTests : SpatialHome.Testing.Harness
             Step(120);
             Assert.All(bridge.Requests, r => Assert.Equal("PUT", r.Method));
         }
-        finally
-        {
-            await bridge.StopAsync();
-            Directory.Delete(data, recursive: true);
-        }
+        finally { await bridge.StopAsync(); }
     }
 }

@@ -20,23 +20,17 @@ public class ScriptDocExampleTests : Harness
     [Fact]
     public void The_first_example_clicks_the_home_tile_of_the_launcher()
     {
-        var data = Directory.CreateTempSubdirectory("script-doc").FullName;
-        try
-        {
-            Application.persistentDataPath = data;
-            HomeScenes.RegisterAll(Runtime.Scenes);
-            GlassesRuntime.EnsureRig();
-            Runtime.Scenes.Load(0);
-            var tile = SceneObject.Find("Btn_Simple")!.GetComponent<ARInteractiveItem>()!;
-            int clicks = 0, others = 0;
-            tile.OnClick += () => clicks++;
-            foreach (var item in SceneObject.FindAllOfType<ARInteractiveItem>())
-                if (item != tile) item.OnClick += () => others++;
-            GlassesRuntime.AddDriver(ScriptedDriver.Parse(FirstExample(), "SCRIPT_FORMAT.md"));
-            StepSeconds(5f);
-            Assert.Equal(1, clicks);
-            Assert.Equal(0, others);
-        }
-        finally { Directory.Delete(data, recursive: true); }
+        HomeScenes.RegisterAll(Runtime.Scenes);
+        GlassesRuntime.EnsureRig();
+        Runtime.Scenes.Load(0);
+        var tile = SceneObject.Find("Btn_Simple")!.GetComponent<ARInteractiveItem>()!;
+        int clicks = 0, others = 0;
+        tile.OnClick += () => clicks++;
+        foreach (var item in SceneObject.FindAllOfType<ARInteractiveItem>())
+            if (item != tile) item.OnClick += () => others++;
+        GlassesRuntime.AddDriver(ScriptedDriver.Parse(FirstExample(), "SCRIPT_FORMAT.md"));
+        StepSeconds(5f);
+        Assert.Equal(1, clicks);
+        Assert.Equal(0, others);
     }
 }

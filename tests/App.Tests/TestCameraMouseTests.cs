@@ -9,13 +9,8 @@ using SpatialHome.Testing;
 namespace SpatialHome.App.Tests;
 
 /// <summary>Handing the mouse to a scene's test camera and back, so that the two never turn on the same drag.</summary>
-public class TestCameraMouseTests : GlassesHarness
+public class TestCameraMouseTests : DesktopDriverHarness
 {
-    readonly DesktopDriver _d = new();
-    readonly FakeInput _in = new();
-
-    public TestCameraMouseTests() => GlassesRuntime.AddDriver(_d);
-
     (MouseTest test, Camera cam) Scene()
     {
         var camObject = new SceneObject("TestCamera");
@@ -40,6 +35,7 @@ public class TestCameraMouseTests : GlassesHarness
         Assert.True(TestCameraMouse.Active);
         Assert.True(test.enabled && cam.enabled);
         Assert.Same(cam, Camera.active);
+        Assert.Contains("the mouse drives the test camera", StatusLine.Text(_d, 60));
 
         // A right drag and a left press belong to the test camera now.
         _in.Hold(Chord.Mouse(MouseButton.Right)).Hold(Chord.Mouse(MouseButton.Left));
@@ -56,6 +52,7 @@ public class TestCameraMouseTests : GlassesHarness
         _in.Frame(_d);
         Assert.False(TestCameraMouse.Active);
         Assert.False(test.enabled || cam.enabled);
+        Assert.DoesNotContain("test camera", StatusLine.Text(_d, 60));
         _in.Hold(Chord.Mouse(MouseButton.Right));
         _in.MouseDelta = new(100, 0);
         _in.Frame(_d);
