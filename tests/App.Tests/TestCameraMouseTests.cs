@@ -35,6 +35,7 @@ public class TestCameraMouseTests : DesktopDriverHarness
         Assert.True(TestCameraMouse.Active);
         Assert.True(test.enabled && cam.enabled);
         Assert.Same(cam, Camera.active);
+        Assert.Contains("the mouse drives the test camera", StatusLine.Text(_d, 60));
 
         // A right drag and a left press belong to the test camera now.
         _in.Hold(Chord.Mouse(MouseButton.Right)).Hold(Chord.Mouse(MouseButton.Left));
@@ -51,6 +52,7 @@ public class TestCameraMouseTests : DesktopDriverHarness
         _in.Frame(_d);
         Assert.False(TestCameraMouse.Active);
         Assert.False(test.enabled || cam.enabled);
+        Assert.DoesNotContain("test camera", StatusLine.Text(_d, 60));
         _in.Hold(Chord.Mouse(MouseButton.Right));
         _in.MouseDelta = new(100, 0);
         _in.Frame(_d);

@@ -99,6 +99,7 @@ public static class StatusLine
         if (d.HandRaised) sb.Append(" · hand raised");
         if (HapticFlash(out var buzzing)) sb.Append(" · buzz ").Append(buzzing == HandEnum.Left ? "(left)" : "(right)");
         if (SystemHomeMenu.IsShown) sb.Append(" · home menu");
+        if (TestCameraMouse.Active) sb.Append("  |  the mouse drives the test camera (M gives it back)");
         if (d.TypingInto.Length > 0) sb.Append("  |  typing into ").Append(d.TypingInto).Append(" (Esc or a click elsewhere ends)");
         if (d.Nodding) sb.Append(" · nod");
         if (d.Squatting) sb.Append(" · squat");
