@@ -13,12 +13,17 @@ namespace SpatialHome.App.Render;
 /// <summary>What building a canvas's vertices needs from the drawing side: textures, text layouts and the glyph atlas.</summary>
 public interface ICanvasArt
 {
-    /// <summary>The drawing library's texture for a graphic that is not a text.</summary>
-    uint TextureOf(Graphic graphic);
+    /// <summary>The drawing library's texture for a graphic that is not a text; plain when it has none of its own (drawn in white).</summary>
+    uint TextureOf(Graphic graphic, out bool plain);
     /// <summary>The text laid out in its rectangle as it stands now.</summary>
     LaidOutText Layout(UIText text, RectTransform rect);
     uint AtlasTexture { get; }
     Vector2 AtlasSize { get; }
+    /// <summary>
+    /// A texture coordinate where the atlas is pure opaque white, if it has such a place: plain graphics
+    /// sample it there and so join the texts around them in one draw.
+    /// </summary>
+    Vector2? AtlasWhite { get; }
     /// <summary>Where a character's glyph lies in the atlas, in pixels.</summary>
     Rectangle GlyphSource(int codepoint);
 }
@@ -90,14 +95,16 @@ public sealed class TextLayoutCache(IGlyphSource font)
 /// </summary>
 public sealed unsafe class CanvasBatch
 {
-    /// <summary>Vertices a GPU mesh holds at most (its indices are 16-bit); a longer run takes several.</summary>
-    public const int MaxPartVertices = 65535;
+    /// <summary>Vertices one range of the shared buffers holds at most; a longer run takes several.</summary>
+    public const int MaxPartVertices = CanvasPages.PageVertices;
 
     struct Slot
     {
         public Graphic Graphic;
         public LaidOutText? Text;
         public uint Texture;
+        /// <summary>A plain graphic drawn from the atlas's white place (its own texture coordinates do not matter).</summary>
+        public Vector2? White;
         public int Content;
         public int TransformVersion;
         /// <summary>The graphic's frame in the canvas's frame.</summary>
@@ -147,12 +154,15 @@ public sealed unsafe class CanvasBatch
                 s.Text = art.Layout(text, rt);
                 s.Content = s.Text.Version;
                 s.Texture = art.AtlasTexture;
+                s.White = null;
             }
             else
             {
                 s.Text = null;
                 s.Content = g.meshVersion;
-                s.Texture = art.TextureOf(g);
+                s.Texture = art.TextureOf(g, out bool plain);
+                s.White = plain ? art.AtlasWhite : null;
+                if (s.White is not null) s.Texture = art.AtlasTexture;
             }
             int version = rt.changeVersion;
             if (_count < _lastCount && ReferenceEquals(_last[_count].Graphic, g) && _last[_count].TransformVersion == version)
@@ -164,7 +174,7 @@ public sealed unsafe class CanvasBatch
 
         bool same = _count == _lastCount;
         for (int i = 0; same && i < _count; i++)
-            same = ReferenceEquals(_slots[i].Graphic, _last[i].Graphic) && _slots[i].Texture == _last[i].Texture;
+            same = ReferenceEquals(_slots[i].Graphic, _last[i].Graphic) && _slots[i].Texture == _last[i].Texture && _slots[i].White == _last[i].White;
         if (!same) Partition();
         for (int r = 0; r < _runCount; r++)
         {
@@ -205,7 +215,7 @@ public sealed unsafe class CanvasBatch
         {
             ref readonly var s = ref _slots[i];
             if (s.Text is { } text) BuildText(run, text, s.Local, s.Tint, overlay, art);
-            else BuildMesh(run, s.Graphic, s.Local, s.Tint, overlay);
+            else BuildMesh(run, s.Graphic, s.Local, s.Tint, s.White, overlay);
         }
         run.EndPart();
         run.Changed = true;
@@ -217,7 +227,7 @@ public sealed unsafe class CanvasBatch
         return overlay ? p : Frame.ToDraw(p);
     }
 
-    static void BuildMesh(CanvasRun run, Graphic g, in Matrix4x4 m, EColor mul, bool overlay)
+    static void BuildMesh(CanvasRun run, Graphic g, in Matrix4x4 m, EColor mul, Vector2? white, bool overlay)
     {
         var verts = g.meshVertices;
         var idx = g.meshIndices;
@@ -230,7 +240,7 @@ public sealed unsafe class CanvasBatch
             {
                 var v = verts[k switch { 0 => a, 1 => b, _ => c }];
                 EColor col = v.color;
-                run.Put(at + k, Place(v.position, m, overlay), v.uv0, Frame.ToDraw(col * mul));
+                run.Put(at + k, Place(v.position, m, overlay), white ?? v.uv0, Frame.ToDraw(col * mul));
             }
         }
     }
@@ -279,51 +289,97 @@ public sealed unsafe class CanvasBatch
 
     // ---- on the GPU ----
 
-    /// <summary>Sends the runs built since the last upload to the GPU and frees the meshes of runs that went away.</summary>
-    public void Upload()
+    /// <summary>
+    /// Runs with fewer vertices than this go through the drawing library's batch from their kept vertices:
+    /// with a software renderer a draw of a GPU mesh costs as much as a few hundred batched vertices.
+    /// </summary>
+    public const int BatchedBelow = 384;
+
+    /// <summary>Sends the large runs built since the last upload to the GPU and gives back the room of runs that went away or became small.</summary>
+    public void Upload(CanvasPages pages)
     {
         for (int r = 0; r < _runs.Count; r++)
         {
             var run = _runs[r];
-            if (r >= _runCount) { run.Release(); continue; }
+            if (r >= _runCount || run.VertexCount < BatchedBelow) { run.Release(pages); continue; }
             if (!run.Changed) continue;
-            run.Upload();
+            run.Upload(pages);
             run.Changed = false;
         }
     }
 
-    /// <summary>Draws the runs in order with the given model matrix (the drawing library's form); returns the draw calls.</summary>
-    public int Draw(ref Raylib_cs.Material material, Matrix4x4 transform)
+    /// <summary>
+    /// Draws the runs in order; <paramref name="place"/> takes the kept vertices to the drawing frame (row-vector
+    /// form, for the batch), <paramref name="transform"/> is the same in the drawing library's form (for GPU
+    /// ranges). Returns the draw calls of GPU ranges. For those the shader and its matrix are set once for
+    /// the canvas and the vertex array only when the page changes: with a software renderer those switches
+    /// cost the most.
+    /// </summary>
+    public int Draw(CanvasPages pages, in Matrix4x4 place, Matrix4x4 transform, bool overlay)
     {
-        int calls = 0;
+        int calls = 0, page = -1;
+        bool meshes = false;
+        int* locs = null;
         for (int r = 0; r < _runCount; r++)
         {
             var run = _runs[r];
-            material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id = run.Texture;
-            for (int p = 0; p < run.GpuParts; p++)
+            if (run.VertexCount < BatchedBelow)
             {
-                DrawMesh(run.GpuMesh(p), material, transform);
+                if (run.VertexCount == 0) continue;
+                if (meshes) { EndMeshes(); meshes = false; page = -1; }
+                run.Emit(place, overlay);
+                continue;
+            }
+            if (run.Slices.Count == 0) continue;
+            if (!meshes)
+            {
+                // What the batch holds comes first.
+                Immediate.Flush();
+                locs = Rlgl.GetShaderLocsDefault();
+                var mvp = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview() * Rlgl.GetMatrixTransform() * transform;
+                Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
+                Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+                var white = Vector4.One;
+                Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+                int unit = 0;
+                Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapDiffuse], &unit, (int)ShaderUniformDataType.Int, 1);
+                Rlgl.ActiveTextureSlot(0);
+                meshes = true;
+            }
+            Rlgl.EnableTexture(run.Texture);
+            foreach (var s in run.Slices)
+            {
+                if (s.Page != page) { pages.Bind(s.Page); page = s.Page; }
+                Rlgl.DrawVertexArrayElements(s.Index, s.IndexCount, null);
                 calls++;
             }
         }
+        if (meshes) EndMeshes();
         return calls;
     }
 
-    /// <summary>Meshes held on the GPU (tests watch they are freed).</summary>
-    public int GpuMeshes
+    static void EndMeshes()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>Ranges held in the shared buffers.</summary>
+    public int Slices
     {
         get
         {
             int n = 0;
-            foreach (var r in _runs) n += r.GpuParts;
+            foreach (var r in _runs) n += r.Slices.Count;
             return n;
         }
     }
 
-    /// <summary>Frees every GPU mesh; the batch builds again from nothing if it is used after.</summary>
-    public void Release()
+    /// <summary>Gives back every range; the batch builds again from nothing if it is used after.</summary>
+    public void Release(CanvasPages pages)
     {
-        foreach (var r in _runs) r.Release();
+        foreach (var r in _runs) r.Release(pages);
         Array.Clear(_slots, 0, _count);
         _count = 0;
         _runCount = 0;
@@ -342,7 +398,7 @@ public sealed unsafe class CanvasRun
     ushort[] _indices = new ushort[96];
     int _vertices, _indexCount, _partStart, _partIndexStart;
     readonly List<(int Vertex, int Vertices, int Index, int Indices)> _parts = new();
-    readonly List<GpuPart> _gpu = new();
+    readonly List<CanvasSlice> _slices = new();
     internal bool Changed;
 
     public int VertexCount => _vertices;
@@ -404,79 +460,77 @@ public sealed unsafe class CanvasRun
         _partIndexStart = _indexCount;
     }
 
-    internal int GpuParts => _gpu.Count;
-    internal Raylib_cs.Mesh GpuMesh(int i) => _gpu[i].Mesh;
+    internal List<CanvasSlice> Slices => _slices;
 
-    /// <summary>Puts each part in a GPU mesh: updated in place when it fits, else made again with some room to grow.</summary>
-    internal void Upload()
+    /// <summary>
+    /// Puts the kept vertices into the drawing library's batch, placed by a row-vector matrix: each quad
+    /// as it is, each triangle as a quad whose last corner repeats (the batch keeps a texture only for quads).
+    /// </summary>
+    internal void Emit(in Matrix4x4 place, bool overlay)
+    {
+        Immediate.BeginQuads(Texture);
+        for (int p = 0; p < _parts.Count; p++)
+        {
+            var (v0, _, i0, inn) = _parts[p];
+            int i = i0, end = i0 + inn;
+            while (i + 2 < end)
+            {
+                int a = _indices[i], b = _indices[i + 1], c = _indices[i + 2];
+                bool quad = i + 5 < end && _indices[i + 3] == a && _indices[i + 4] == c && _indices[i + 5] == c + 1 && b == a + 1 && c == a + 2;
+                Corner(v0 + a, place, overlay);
+                Corner(v0 + b, place, overlay);
+                Corner(v0 + c, place, overlay);
+                Corner(v0 + (quad ? c + 1 : c), place, overlay);
+                i += quad ? 6 : 3;
+            }
+        }
+        Immediate.End();
+    }
+
+    void Corner(int v, in Matrix4x4 place, bool overlay)
+    {
+        var p = Vector3.Transform(_positions[v], place);
+        var c = _colours[v];
+        var t = _uvs[v];
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(t.X, t.Y);
+        if (overlay) Rlgl.Vertex2f(p.X, p.Y);
+        else Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    /// <summary>Writes each part into its range: in place when it fits, else in new room with some to grow.</summary>
+    internal void Upload(CanvasPages pages)
     {
         for (int p = 0; p < _parts.Count; p++)
         {
             var (v0, vn, i0, inn) = _parts[p];
-            if (p == _gpu.Count) _gpu.Add(new GpuPart());
-            var g = _gpu[p];
-            bool fits = g.Loaded && vn <= g.VertexRoom && inn <= g.IndexRoom;
-            if (!fits) g.Allocate(vn, inn);
-            var m = g.Mesh;
-            MemoryMarshal.Cast<Vector3, float>(_positions.AsSpan(v0, vn)).CopyTo(new Span<float>(m.Vertices, vn * 3));
-            MemoryMarshal.Cast<Vector2, float>(_uvs.AsSpan(v0, vn)).CopyTo(new Span<float>(m.TexCoords, vn * 2));
-            MemoryMarshal.Cast<Raylib_cs.Color, byte>(_colours.AsSpan(v0, vn)).CopyTo(new Span<byte>(m.Colors, vn * 4));
-            _indices.AsSpan(i0, inn).CopyTo(new Span<ushort>(m.Indices, inn));
-            if (!fits)
+            if (p == _slices.Count) _slices.Add(default);
+            var s = _slices[p];
+            if (!s.Held || vn > s.VertexRoom || inn > s.IndexRoom)
             {
-                UploadMesh(ref g.Mesh, true);
-                g.Loaded = true;
+                pages.Free(ref s);
+                s = pages.Allocate(vn + vn / 4 + 8, inn + inn / 4 + 12);
+                if (s.VertexRoom < vn || s.IndexRoom < inn) { pages.Free(ref s); s = pages.Allocate(vn, inn); }
             }
-            else
-            {
-                UpdateMeshBuffer(m, Raylib_cs.Mesh.VboIdIndexVertices, m.Vertices, vn * 3 * sizeof(float), 0);
-                UpdateMeshBuffer(m, Raylib_cs.Mesh.VboIdIndexTexCoords, m.TexCoords, vn * 2 * sizeof(float), 0);
-                UpdateMeshBuffer(m, Raylib_cs.Mesh.VboIdIndexColors, m.Colors, vn * 4, 0);
-                UpdateMeshBuffer(m, Raylib_cs.Mesh.VboIdIndexIndices, m.Indices, inn * sizeof(ushort), 0);
-            }
-            // Drawing reads the triangle count; the buffers keep their room.
-            g.Mesh.TriangleCount = inn / 3;
+            pages.Write(ref s, _positions.AsSpan(v0, vn), _uvs.AsSpan(v0, vn), _colours.AsSpan(v0, vn), _indices.AsSpan(i0, inn));
+            _slices[p] = s;
         }
-        while (_gpu.Count > _parts.Count)
+        while (_slices.Count > _parts.Count)
         {
-            _gpu[^1].Release();
-            _gpu.RemoveAt(_gpu.Count - 1);
+            var s = _slices[^1];
+            pages.Free(ref s);
+            _slices.RemoveAt(_slices.Count - 1);
         }
     }
 
-    internal void Release()
+    internal void Release(CanvasPages pages)
     {
-        foreach (var g in _gpu) g.Release();
-        _gpu.Clear();
+        for (int i = 0; i < _slices.Count; i++)
+        {
+            var s = _slices[i];
+            pages.Free(ref s);
+        }
+        _slices.Clear();
         Changed = true;
-    }
-
-    sealed class GpuPart
-    {
-        public Raylib_cs.Mesh Mesh;
-        public bool Loaded;
-        public int VertexRoom, IndexRoom;
-
-        public void Allocate(int vertices, int indices)
-        {
-            Release();
-            VertexRoom = Math.Min(CanvasBatch.MaxPartVertices, vertices + vertices / 4 + 16);
-            IndexRoom = (indices + indices / 4 + 24) / 3 * 3;
-            Mesh = new Raylib_cs.Mesh { VertexCount = VertexRoom, TriangleCount = IndexRoom / 3 };
-            Mesh.Vertices = (float*)MemAlloc((uint)(VertexRoom * 3 * sizeof(float)));
-            Mesh.TexCoords = (float*)MemAlloc((uint)(VertexRoom * 2 * sizeof(float)));
-            Mesh.Colors = (byte*)MemAlloc((uint)(VertexRoom * 4));
-            Mesh.Indices = (ushort*)MemAlloc((uint)(IndexRoom * sizeof(ushort)));
-        }
-
-        public void Release()
-        {
-            // The mesh's own arrays go with it; drawing needs its indices kept on this side.
-            if (Loaded) UnloadMesh(Mesh);
-            else if (Mesh.Vertices != null) { MemFree(Mesh.Vertices); MemFree(Mesh.TexCoords); MemFree(Mesh.Colors); MemFree(Mesh.Indices); }
-            Mesh = default;
-            Loaded = false;
-            VertexRoom = IndexRoom = 0;
-        }
     }
 }

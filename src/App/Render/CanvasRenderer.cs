@@ -27,21 +27,15 @@ public sealed unsafe class CanvasRenderer(GpuCache gpu, FontCache fonts) : ICanv
     readonly Stack<List<Graphic>> _pool = new();
     readonly Dictionary<Canvas, CanvasBatch> _batches = new(ReferenceEqualityComparer.Instance);
     readonly TextLayoutCache _texts = new(fonts);
-    Raylib_cs.Material _material;
-    bool _hasMaterial;
+    readonly CanvasPages _pages = new();
+    uint _whiteFor;
+    Vector2? _white;
     int _frame;
 
-    /// <summary>Canvases whose meshes are kept, and the GPU meshes they hold (tests watch both).</summary>
+    /// <summary>Canvases whose meshes are kept, and the GPU pages and ranges they hold (tests watch them).</summary>
     public int KeptCanvases => _batches.Count;
-    public int GpuMeshes
-    {
-        get
-        {
-            int n = 0;
-            foreach (var b in _batches.Values) n += b.GpuMeshes;
-            return n;
-        }
-    }
+    public int GpuPages => _pages.PageCount;
+    public int GpuSlices => _pages.SliceCount;
 
     public void Prepare(in View view)
     {
@@ -95,7 +89,7 @@ public sealed unsafe class CanvasRenderer(GpuCache gpu, FontCache fonts) : ICanv
         foreach (var (c, b) in _batches) // removing while walking is allowed for this dictionary
         {
             if (c.IsAlive() && _frame - b.LastUsed <= KeepFrames) continue;
-            b.Release();
+            b.Release(_pages);
             _batches.Remove(c);
         }
     }
@@ -134,47 +128,77 @@ public sealed unsafe class CanvasRenderer(GpuCache gpu, FontCache fonts) : ICanv
     {
         var batch = e.Batch;
         int n = batch.Refresh(e.Graphics, e.Canvas.transform, overlay, this);
-        batch.Upload();
+        batch.Upload(_pages);
         if (batch.RunCount == 0) return n;
-        if (!_hasMaterial) { _material = LoadMaterialDefault(); _hasMaterial = true; }
-        // Whatever the batch holds was drawn before this canvas.
-        Immediate.Flush();
         var m = e.Canvas.transform.localToWorldMatrix;
-        batch.Draw(ref _material, overlay ? ScreenPixels(m, view.Height) : Frame.ToDraw(m));
+        var place = overlay ? ScreenPlace(m, view.Height) : Matrix4x4.Transpose(Frame.ToDraw(m));
+        batch.Draw(_pages, place, Matrix4x4.Transpose(place), overlay);
         return n;
     }
 
     /// <summary>
-    /// An overlay canvas's frame on the screen: its units are pixels from the lower left, the screen's run
-    /// from the upper left; depth goes to the middle of the 2-D view's range (nothing tests it there).
+    /// An overlay canvas's frame on the screen (row-vector form): its units are pixels from the lower left,
+    /// the screen's run from the upper left; depth goes to the middle of the 2-D view's range (nothing tests it there).
     /// </summary>
-    static Matrix4x4 ScreenPixels(in Matrix4x4 canvas, float height)
+    static Matrix4x4 ScreenPlace(in Matrix4x4 canvas, float height)
     {
         var flip = new Matrix4x4(
             1, 0, 0, 0,
             0, -1, 0, 0,
             0, 0, 0, 0,
             0, height, -0.5f, 1);
-        return Matrix4x4.Transpose(canvas * flip);
+        return canvas * flip;
     }
 
-    uint ICanvasArt.TextureOf(Graphic graphic) => gpu.GetTexture(graphic.mainTexture).Id;
+    uint ICanvasArt.TextureOf(Graphic graphic, out bool plain)
+    {
+        uint id = gpu.GetTexture(graphic.mainTexture).Id;
+        plain = id == Rlgl.GetTextureIdDefault();
+        return id;
+    }
+
+    Vector2? ICanvasArt.AtlasWhite
+    {
+        get
+        {
+            var atlas = fonts.Atlas;
+            if (atlas.Id != _whiteFor) { _white = FindWhite(atlas); _whiteFor = atlas.Id; }
+            return _white;
+        }
+    }
+
+    /// <summary>
+    /// The centre of the 3×3 white block the drawing library puts in the lower right corner of the atlases
+    /// it builds (for drawing shapes with text in one go); none when the atlas has no such block. Read
+    /// back once for each atlas.
+    /// </summary>
+    static Vector2? FindWhite(Raylib_cs.Texture2D atlas)
+    {
+        if (atlas.Id == 0 || atlas.Width < 3 || atlas.Height < 3) return null;
+        var img = LoadImageFromTexture(atlas);
+        try
+        {
+            if (img.Width != atlas.Width || img.Height != atlas.Height) return null;
+            for (int y = img.Height - 3; y < img.Height; y++)
+                for (int x = img.Width - 3; x < img.Width; x++)
+                {
+                    var c = GetImageColor(img, x, y);
+                    if (c.R != 255 || c.G != 255 || c.B != 255 || c.A != 255) return null;
+                }
+            return new Vector2((img.Width - 1.5f) / img.Width, (img.Height - 1.5f) / img.Height);
+        }
+        finally { UnloadImage(img); }
+    }
     LaidOutText ICanvasArt.Layout(UIText text, RectTransform rect) => _texts.Layout(text, rect, fonts.Builds, _frame);
     uint ICanvasArt.AtlasTexture => fonts.Atlas.Id;
     Vector2 ICanvasArt.AtlasSize => new(fonts.Atlas.Width, fonts.Atlas.Height);
     Rectangle ICanvasArt.GlyphSource(int codepoint) => fonts.Glyph(codepoint).Source;
 
-    /// <summary>Frees every canvas's GPU meshes and the material; call before the window closes.</summary>
+    /// <summary>Frees every canvas's GPU buffers; call before the window closes.</summary>
     public void Dispose()
     {
-        foreach (var b in _batches.Values) b.Release();
+        foreach (var b in _batches.Values) b.Release(_pages);
         _batches.Clear();
-        if (_hasMaterial)
-        {
-            // The default shader and texture are the drawing library's own; only the maps go.
-            MemFree(_material.Maps);
-            _material.Maps = null;
-            _hasMaterial = false;
-        }
+        _pages.Dispose();
     }
 }
