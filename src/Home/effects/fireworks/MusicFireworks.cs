@@ -71,7 +71,7 @@ public abstract class MusicFireworks : Component
         float tempo = GetTempoFromAudio();
         float z = _crossing;
         if (Log.IsDebugEnabled)
-            Log.Debug("volume" + Text(v) + "tempo" + Text(tempo) + "zerocrossing" + Text(z));
+            Log.Debug($"volume{v}tempo{tempo}zerocrossing{z}");
 
         if (v >= volumeThreshold && z >= basezeroCrossingThreshold)
         {
@@ -96,8 +96,6 @@ public abstract class MusicFireworks : Component
             }
         }
     }
-
-    static string Text(float f) => f.ToString(CultureInfo.InvariantCulture);
 
     void Measure()
     {
