@@ -64,13 +64,14 @@ public ref struct LogLine
     public void AppendFormatted<T>(T value, int alignment, string? format)
     {
         int start = _length;
-        if (value is ISpanFormattable sf)
+        // The casts are on the type parameter, so that a value type is formatted without being boxed.
+        if (value is ISpanFormattable)
         {
             int written;
-            while (!sf.TryFormat(Free(0), out written, format, CultureInfo.InvariantCulture)) Grow(_buffer!.Length * 2);
+            while (!((ISpanFormattable)value).TryFormat(Free(0), out written, format, CultureInfo.InvariantCulture)) Grow(_buffer!.Length * 2);
             _length += written;
         }
-        else if (value is IFormattable f) AppendSpan(f.ToString(format, CultureInfo.InvariantCulture));
+        else if (value is IFormattable) AppendSpan(((IFormattable)value).ToString(format, CultureInfo.InvariantCulture));
         else if (value is not null) AppendSpan(value.ToString());
         Align(start, alignment);
     }
