@@ -66,10 +66,11 @@ public sealed class Window(AppOptions options)
         try
         {
             var clock = Stopwatch.StartNew();
-            while (options.Frames is not { } n || pacer.Frames < n)
+            bool closing = false;
+            // One frame's input and engine step; the window shows the frame before while it runs.
+            void Step()
             {
-                bool closing = WindowShouldClose() || Driver.QuitRequested || signals.Requested;
-                pacer.BeginWork(clock.Elapsed.TotalSeconds);
+                closing = WindowShouldClose() || Driver.QuitRequested || signals.Requested;
                 taps.Begin();
                 buttons.Begin(rawButtons);
                 feed.Feed(taps, buttons);
@@ -81,15 +82,27 @@ public sealed class Window(AppOptions options)
                 rt.Step(pacer.StepDt(options.FixedDt));
                 Pointer.Update(Driver);
                 audio.Pump();
-
+            }
+            Step();
+            while (options.Frames is not { } n || pacer.Frames < n)
+            {
+                pacer.BeginWork(clock.Elapsed.TotalSeconds);
                 BeginDrawing();
                 if (drawNothing) ClearBackground(Raylib_cs.Color.Black);
                 else drawer.Draw(Driver, Lamps, pacer.FpsSmoothed, Pointer.Over);
                 bool last = closing || Driver.QuitRequested || options.Frames is { } max && pacer.Frames + 1 >= max;
                 if (last) capture.Take();
-                EndDrawing();
+                // The software renderer draws the frame on its own threads once it is handed over; the next
+                // frame's input and step run meanwhile, and the frame is shown after them.
+                Rlgl.DrawRenderBatchActive();
+                Gl.Flush();
                 drawer.EndFrame();
-
+                if (!last)
+                {
+                    PollInputEvents();
+                    Step();
+                }
+                SwapScreenBuffer();
                 double wait = pacer.EndWork(clock.Elapsed.TotalSeconds, Application.targetFrameRate);
                 if (wait > 0) WaitTime(wait);
                 pacer.EndFrame(clock.Elapsed.TotalSeconds, GC.GetAllocatedBytesForCurrentThread());
@@ -111,6 +124,13 @@ public sealed class Window(AppOptions options)
         }
         capture.Save();
         return 0;
+    }
+
+    static class Gl
+    {
+        /// <summary>Hands the commands so far to the driver without waiting for them to be drawn.</summary>
+        [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFlush")]
+        public static extern void Flush();
     }
 
     static void OpenWindow()
