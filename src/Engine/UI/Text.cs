@@ -86,13 +86,29 @@ public class Text : Graphic
             var current = runs;
             if (_visible is null || !ReferenceEquals(_visibleOf, current))
             {
-                var sb = new StringBuilder();
-                foreach (var r in current) sb.Append(r.text);
-                _visible = sb.ToString();
+                // New runs of the same characters (a colour that fades) keep the string.
+                if (_visible is null || !SameCharacters(current, _visible))
+                {
+                    var sb = new StringBuilder();
+                    for (int i = 0; i < current.Count; i++) sb.Append(current[i].text);
+                    _visible = sb.ToString();
+                }
                 _visibleOf = current;
             }
             return _visible;
         }
+    }
+
+    static bool SameCharacters(IReadOnlyList<TextRun> runs, string visible)
+    {
+        int at = 0;
+        for (int i = 0; i < runs.Count; i++)
+        {
+            var part = runs[i].text;
+            if (at + part.Length > visible.Length || !visible.AsSpan(at, part.Length).SequenceEqual(part)) return false;
+            at += part.Length;
+        }
+        return at == visible.Length;
     }
 
     /// <summary>Text draws glyphs, not a mesh of its own; effects on it see no vertices.</summary>

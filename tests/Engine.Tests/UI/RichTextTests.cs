@@ -74,5 +74,18 @@ public class RichTextTests : Harness
         t.text = "<b>5</b>";
         t.supportRichText = false;
         Assert.Equal("<b>5</b>", t.visibleText);
+
+        // The visible characters follow every change of the runs, also one of the same length.
+        t.supportRichText = true;
+        t.text = "ab<b>c</b>";
+        Assert.Equal("abc", t.visibleText);
+        t.color = Color.green;
+        Assert.Equal("abc", t.visibleText);
+        t.text = "ab<b>d</b>";
+        Assert.Equal("abd", t.visibleText);
+        t.text = "a<b>bd</b>";
+        Assert.Equal("abd", t.visibleText);
+        t.text = "abd<b></b>x";
+        Assert.Equal("abdx", t.visibleText);
     }
 }
