@@ -48,4 +48,31 @@ public class RichTextTests : Harness
         Assert.Equal("x", t.visibleText);
         Assert.Equal(new TextRun("x", Color.red, 20, true, false), t.runs.Single());
     }
+
+    [Fact]
+    public void A_text_set_away_and_back_keeps_its_runs_and_every_real_change_shows()
+    {
+        var t = SceneObject.Create<RectTransform>("t").AddComponent<Text>();
+        t.text = "<b>5</b>";
+        var runs = t.runs;
+        Assert.Equal("5", t.visibleText);
+        // Written once per tracked marker: another value and back within a frame.
+        t.text = "1";
+        t.text = "<b>5</b>";
+        Assert.Same(runs, t.runs);
+        Assert.Equal("5", t.visibleText);
+
+        t.text = "1";
+        Assert.Equal("1", t.visibleText);
+        Assert.Equal(new TextRun("1", Color.white, 14, false, false), t.runs.Single());
+        t.color = Color.red;
+        Assert.Equal(Color.red, t.runs.Single().color);
+        t.fontStyle = FontStyle.Italic;
+        Assert.True(t.runs.Single().italic);
+        t.fontSize = 30;
+        Assert.Equal(30, t.runs.Single().size);
+        t.text = "<b>5</b>";
+        t.supportRichText = false;
+        Assert.Equal("<b>5</b>", t.visibleText);
+    }
 }
