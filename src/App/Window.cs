@@ -3,6 +3,7 @@ using Raylib_cs;
 using SpatialHome.App.Audio;
 using SpatialHome.App.Desktop;
 using SpatialHome.App.Frames;
+using SpatialHome.App.Render;
 using SpatialHome.App.Room;
 using SpatialHome.Engine;
 using SpatialHome.Engine.Audio;
@@ -124,13 +125,6 @@ public sealed class Window(AppOptions options)
         }
         capture.Save();
         return 0;
-    }
-
-    static class Gl
-    {
-        /// <summary>Hands the commands so far to the driver without waiting for them to be drawn.</summary>
-        [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFlush")]
-        public static extern void Flush();
     }
 
     static void OpenWindow()
