@@ -49,8 +49,9 @@ public static partial class WindowAllocationBenchmark
                 double frames = b.Value.Frames - a.Value.Frames;
                 double bytes = (b.Value.Bytes - a.Value.Bytes) / frames;
                 double gen0 = (b.Value.Gen0 - a.Value.Gen0) * 1000.0 / frames;
+                string collections = double.IsNaN(gen0) ? "not reported" : string.Create(CultureInfo.InvariantCulture, $"{Math.Max(0, gen0):F1}");
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"home scene in the window, {name}: {Math.Max(0, bytes):F0} B allocated per frame in steady state (goal: 0 B per frame); gen-0 collections per 1,000 frames: {Math.Max(0, gen0):F1}"));
+                    $"home scene in the window, {name}: {Math.Max(0, bytes):F0} B allocated per frame in steady state (goal: 0 B per frame); gen-0 collections per 1,000 frames: {collections}"));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"  frames {Short + 1}-{Long}; after {WarmUp} warm-up frames alone: {b.Value.Bytes / (b.Value.Frames - WarmUp):F0} B a frame"));
             }
@@ -89,14 +90,14 @@ public static partial class WindowAllocationBenchmark
                 : Exec("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "dotnet", .. appArgs], env, out output);
             var m = AfterWarmUp().Match(output);
             var g = Collections().Match(output);
-            if (rc != 0 || !m.Success || !g.Success)
+            if (rc != 0 || !m.Success)
             {
                 Console.WriteLine($"window-alloc: exit {rc}\n{output}");
                 return null;
             }
             double n = double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
             double perFrame = double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
-            return new Figures(n + WarmUp, perFrame * n, double.Parse(g.Groups[1].Value, CultureInfo.InvariantCulture));
+            return new Figures(n + WarmUp, perFrame * n, g.Success ? double.Parse(g.Groups[1].Value, CultureInfo.InvariantCulture) : double.NaN);
         }
         finally { try { Directory.Delete(data, true); } catch (IOException) { } }
     }
