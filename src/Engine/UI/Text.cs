@@ -129,6 +129,8 @@ public static class RichText
     /// <summary>Splits text into styled runs; adjacent parts in the same style form one run.</summary>
     public static IReadOnlyList<TextRun> Parse(string text, Color baseColor, float baseSize, bool bold = false, bool italic = false)
     {
+        // Without a tag the text is one run (parsed again whenever its colour changes, as while it fades).
+        if (!text.Contains('<')) return text.Length == 0 ? [] : new[] { new TextRun(text, baseColor, baseSize, bold, italic) };
         var runs = new List<TextRun>();
         var colors = new Stack<Color>();
         var sizes = new Stack<float>();

@@ -20,6 +20,7 @@ public class RichTextTests : Harness
     [InlineData("<SIZE=12.5>x</SIZE>", "x", "x|12.5|1,1,1,1|")]
     [InlineData("<color=#00ff00>open", "open", "open|14|0,1,0,1|")]
     [InlineData("", "", "")]
+    [InlineData("plain words, 1.2K views", "plain words, 1.2K views", "plain words, 1.2K views|14|1,1,1,1|")]
     public void Rich_text_keeps_the_visible_characters_and_reports_colours_and_sizes(string text, string visible, string runs)
     {
         var o = SceneObject.Create<RectTransform>("t");
