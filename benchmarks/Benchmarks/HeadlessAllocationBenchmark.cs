@@ -4,13 +4,18 @@ using SpatialHome.Glasses;
 
 namespace SpatialHome.Benchmarks;
 
-/// <summary>Managed bytes a frame of the home scene run headless: idle, with a marker tracked, and walking.</summary>
+/// <summary>
+/// Managed bytes a frame of the home scene run headless, with the file log the app writes (the home logs
+/// debug lines every frame): idle, with a marker tracked (the work marker; an insect marker), and walking.
+/// Each run is warmed up for a minute of frames, long enough for the fireworks to have launched every
+/// kind and for the JIT's final code.
+/// </summary>
 [Benchmark("headless-alloc")]
 public static class HeadlessAllocationBenchmark
 {
     public static void Run()
     {
-        using (new HeadlessHome("bench-data"))
+        using (new HeadlessHome("bench-data", fileLog: true))
         {
             var rt = HeadlessHome.Load();
             var state = GlassesRuntime.State;
@@ -21,6 +26,12 @@ public static class HeadlessAllocationBenchmark
             // The work marker 1.5 m ahead, tracked every frame.
             state.SetTrackedImage(0, TrackingState.Tracking, new Pose(new Vector3(0f, 1.6f, 1.5f), Quaternion.Identity));
             Report("marker 0 tracked", rt, () => { });
+            state.trackedImages.Clear();
+            for (int i = 0; i < 30; i++) rt.Step(1f / 60f);
+
+            // An insect marker on the desk.
+            state.SetTrackedImage(5, TrackingState.Tracking, new Pose(new Vector3(-0.7f, 0.8f, 3f), Quaternion.Identity));
+            Report("marker 5 (insect) tracked", rt, () => { });
             state.trackedImages.Clear();
             for (int i = 0; i < 30; i++) rt.Step(1f / 60f);
 
@@ -43,7 +54,11 @@ public static class HeadlessAllocationBenchmark
                 probe.Print();
             }
         }
-        var (us, bytes) = Measure.Run(() => { beforeStep(); rt.Step(1f / 60f); }, warmup: 3000, iterations: 2000);
+        // A minute of frames, and at least three seconds: the runtime replaces its first code of the frame's
+        // methods (which boxes some values) in the background, after they have run a while.
+        var warm = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < 3600 || warm.Elapsed.TotalSeconds < 3; i++) { beforeStep(); rt.Step(1f / 60f); }
+        var (us, bytes) = Measure.Run(() => { beforeStep(); rt.Step(1f / 60f); }, warmup: 60, iterations: 3000);
         int gen0 = GC.CollectionCount(0);
         for (int i = 0; i < 1000; i++) { beforeStep(); rt.Step(1f / 60f); }
         int collections = GC.CollectionCount(0) - gen0;

@@ -132,7 +132,12 @@ public sealed class AppHost(AppOptions options)
         }
         else rt.Scenes.Load(0);
 
-        return options.Headless ? RunHeadless(rt) : new Window(options) { Lamps = LampFeed.For(embedded), Signals = _signals }.Run(rt);
+        int gen0 = GC.CollectionCount(0), frame0 = Time.frameCount;
+        int rc = options.Headless ? RunHeadless(rt) : new Window(options) { Lamps = LampFeed.For(embedded), Signals = _signals }.Run(rt);
+        // For the window allocation benchmark, which reads it.
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Window.BenchVariable)))
+            Log.Info($"gc: {GC.CollectionCount(0) - gen0} gen-0 collections in {Time.frameCount - frame0} frames");
+        return rc;
     }
 
     int RunHeadless(Runtime rt)

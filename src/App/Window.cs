@@ -3,6 +3,7 @@ using Raylib_cs;
 using SpatialHome.App.Audio;
 using SpatialHome.App.Desktop;
 using SpatialHome.App.Frames;
+using SpatialHome.App.Render;
 using SpatialHome.App.Room;
 using SpatialHome.Engine;
 using SpatialHome.Engine.Audio;
@@ -66,10 +67,11 @@ public sealed class Window(AppOptions options)
         try
         {
             var clock = Stopwatch.StartNew();
-            while (options.Frames is not { } n || pacer.Frames < n)
+            bool closing = false;
+            // One frame's input and engine step; the window shows the frame before while it runs.
+            void Step()
             {
-                bool closing = WindowShouldClose() || Driver.QuitRequested || signals.Requested;
-                pacer.BeginWork(clock.Elapsed.TotalSeconds);
+                closing = WindowShouldClose() || Driver.QuitRequested || signals.Requested;
                 taps.Begin();
                 buttons.Begin(rawButtons);
                 feed.Feed(taps, buttons);
@@ -81,15 +83,27 @@ public sealed class Window(AppOptions options)
                 rt.Step(pacer.StepDt(options.FixedDt));
                 Pointer.Update(Driver);
                 audio.Pump();
-
+            }
+            Step();
+            while (options.Frames is not { } n || pacer.Frames < n)
+            {
+                pacer.BeginWork(clock.Elapsed.TotalSeconds);
                 BeginDrawing();
                 if (drawNothing) ClearBackground(Raylib_cs.Color.Black);
                 else drawer.Draw(Driver, Lamps, pacer.FpsSmoothed, Pointer.Over);
                 bool last = closing || Driver.QuitRequested || options.Frames is { } max && pacer.Frames + 1 >= max;
                 if (last) capture.Take();
-                EndDrawing();
+                // The software renderer draws the frame on its own threads once it is handed over; the next
+                // frame's input and step run meanwhile, and the frame is shown after them.
+                Rlgl.DrawRenderBatchActive();
+                Gl.Flush();
                 drawer.EndFrame();
-
+                if (!last)
+                {
+                    PollInputEvents();
+                    Step();
+                }
+                SwapScreenBuffer();
                 double wait = pacer.EndWork(clock.Elapsed.TotalSeconds, Application.targetFrameRate);
                 if (wait > 0) WaitTime(wait);
                 pacer.EndFrame(clock.Elapsed.TotalSeconds, GC.GetAllocatedBytesForCurrentThread());

@@ -85,8 +85,13 @@ public static class StatusLine
     /// a body motion under way, the frame rate.
     /// </summary>
     // The line is built every frame into one builder, and a new string is made only when it reads differently.
+    // The frame rate it shows is taken four times a second: read every frame, an unpaced window's rate
+    // would change the line (and make a new string) nearly every frame, faster than it can be read.
     static readonly StringBuilder s_builder = new();
     static string s_last = "";
+    static double s_shownFps = double.NaN;
+    static long s_fpsTakenAt;
+    const long FpsEveryMs = 250;
 
     public static string Text(DesktopDriver d, GlassesState state, double fps, string over = "")
     {
@@ -110,7 +115,9 @@ public static class StatusLine
         if (over.Length > 0) sb.Append("  |  over: ").Append(over);
         if (state.worldAnchorTracking != TrackingState.Tracking)
             sb.Append("  |  anchors ").Append(BodyMotion.WorldTrackingName(state.worldAnchorTracking));
-        sb.Append(CultureInfo.InvariantCulture, $"  |  {fps:F0} fps  |  F1: controls");
+        long now = Environment.TickCount64;
+        if (double.IsNaN(s_shownFps) || now - s_fpsTakenAt >= FpsEveryMs || now < s_fpsTakenAt) (s_shownFps, s_fpsTakenAt) = (fps, now);
+        sb.Append(CultureInfo.InvariantCulture, $"  |  {s_shownFps:F0} fps  |  F1: controls");
         if (!sb.Equals(s_last.AsSpan())) s_last = sb.ToString();
         return s_last;
     }

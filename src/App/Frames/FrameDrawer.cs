@@ -18,6 +18,10 @@ public sealed class FrameDrawer : IDisposable
     readonly FontCache _fonts = FontCache.Load();
     readonly RoomRenderer _room = new();
     readonly SceneRenderer _scene;
+    readonly StillLayer _still = new();
+    View _lastView;
+    int _lastMask;
+    Raylib_cs.Color _lastClear;
 
     LampFeed? _lampsFor;
     Func<int, LampLight?>? _lampLight;
@@ -33,13 +37,27 @@ public sealed class FrameDrawer : IDisposable
         var view = cam is null
             ? new View(DesktopDriver.StartPosition, System.Numerics.Quaternion.Identity, 60f, GetScreenWidth(), GetScreenHeight())
             : new View(cam.transform.position, cam.transform.rotation, cam.fieldOfView, GetScreenWidth(), GetScreenHeight());
-        _scene.Prepare(view, cam?.cullingMask ?? -1);
+        int mask = cam?.cullingMask ?? -1;
+        _scene.Prepare(view, mask);
         _fonts.Refresh();
-        ClearBackground(Frame.ToDraw(cam?.backgroundColor ?? DefaultBackground));
+        var clear = Frame.ToDraw(cam?.backgroundColor ?? DefaultBackground);
+        ClearBackground(clear);
         BeginMode3D(view.Camera);
         if (!ReferenceEquals(lamps, _lampsFor)) (_lampsFor, _lampLight) = (lamps, lamps.Get); // one delegate, not one a frame
-        _room.Draw(view, _lampLight!, driver.Sightings);
-        _scene.Draw(view);
+        _scene.BeginDraw(view);
+        // Each check remembers this frame's state, so all of them run.
+        bool same = _room.SameAsLast(_lampLight!, driver.Sightings) & _scene.SameStillAsLast()
+            & SameView(view, _lastView) & mask == _lastMask & clear.Equals(_lastClear);
+        (_lastView, _lastMask, _lastClear) = (view, mask, clear);
+        if (!same) _still.Invalidate();
+        // The still part is kept once it has stayed the same for a frame; while the eye moves it is drawn directly.
+        if (!(same && _still.Usable && (_still.Valid || DrawStill(view, driver, clear)) && _still.CopyToWindow()))
+        {
+            _still.Invalidate();
+            _room.Draw(view, _lampLight!, driver.Sightings);
+            _scene.DrawStill();
+        }
+        _scene.DrawMoving(view);
         HandRenderer.Draw();
         EndMode3D();
         _scene.DrawOverlay(view);
@@ -51,11 +69,25 @@ public sealed class FrameDrawer : IDisposable
         if (driver.SceneListVisible) SceneListOverlay.Draw(_fonts, driver);
     }
 
+    bool DrawStill(in View view, DesktopDriver driver, Raylib_cs.Color clear)
+    {
+        if (!_still.Begin(GetRenderWidth(), GetRenderHeight(), clear)) return false;
+        _room.Draw(view, _lampLight!, driver.Sightings);
+        _scene.DrawStill();
+        _still.End();
+        return true;
+    }
+
+    static bool SameView(in View a, in View b)
+        => a.Position == b.Position && a.Forward == b.Forward && a.Up == b.Up && a.FieldOfView == b.FieldOfView
+           && a.Width == b.Width && a.Height == b.Height;
+
     /// <summary>Ends the frame for the caches (after the frame is shown).</summary>
     public void EndFrame() => _gpu.EndFrame();
 
     public void Dispose()
     {
+        _still.Dispose();
         _scene.Dispose();
         _room.Dispose();
         _gpu.Dispose();

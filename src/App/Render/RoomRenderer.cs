@@ -99,6 +99,33 @@ public sealed unsafe class RoomRenderer : IDisposable
         return tex;
     }
 
+    LampLight?[] _lastLamps = [];
+    readonly List<MarkerSighting> _lastSightings = new();
+
+    /// <summary>
+    /// Whether the room would draw as it did at the last call (same lamp lights and marker sightings; the
+    /// eye is the caller's to compare). Remembers this call's state for the next one.
+    /// </summary>
+    public bool SameAsLast(Func<int, LampLight?> lamp, IReadOnlyList<MarkerSighting> sightings)
+    {
+        bool same = _lastLamps.Length == SimRoom.Lamps.Count;
+        if (!same) _lastLamps = new LampLight?[SimRoom.Lamps.Count];
+        for (int i = 0; i < SimRoom.Lamps.Count; i++)
+        {
+            var s = SafeLamp(lamp, SimRoom.Lamps[i].LightId);
+            same &= Nullable.Equals(s, _lastLamps[i]);
+            _lastLamps[i] = s;
+        }
+        same &= sightings.Count == _lastSightings.Count;
+        for (int i = 0; i < sightings.Count && same; i++) same = sightings[i] == _lastSightings[i];
+        if (!same)
+        {
+            _lastSightings.Clear();
+            for (int i = 0; i < sightings.Count; i++) _lastSightings.Add(sightings[i]);
+        }
+        return same;
+    }
+
     /// <summary>Draws the room; <paramref name="lamp"/> gives each light id's light (none when off).</summary>
     public void Draw(in View view, Func<int, LampLight?> lamp, IReadOnlyList<MarkerSighting> sightings)
     {

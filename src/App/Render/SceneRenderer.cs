@@ -37,6 +37,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly GpuCache _gpu;
     readonly LitShader _shader;
     readonly CanvasRenderer _canvases;
+    readonly MeshBatcher _batcher = new();
     Raylib_cs.Material _material;
     readonly MaterialPropertyBlock _block = new();
 
@@ -89,6 +90,151 @@ public sealed unsafe class SceneRenderer : IDisposable
         _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         _canvases.Prepare(view);
         BuildLights();
+        TrackLights();
+        Stage(view);
+    }
+
+    /// <summary>A part too big for the batcher, drawn on its own.</summary>
+    readonly record struct Solo(Raylib_cs.Mesh Part, Matrix4x4 World, Raylib_cs.Color Colour, MeshBatcher.Settings Settings, Texture2D Texture);
+    readonly List<Solo> _solo = new();
+
+    /// <summary>Hands the opaque meshes to the batcher (or keeps them to draw alone), so that what keeps still is known before drawing.</summary>
+    void Stage(in View view)
+    {
+        _batcher.Begin();
+        _solo.Clear();
+        // Pixels per metre at one metre from the eye, for how big things show.
+        float pixels = view.Height * 0.5f / MathF.Tan(view.FieldOfView * 0.5f * Maths.Deg2Rad);
+        foreach (var item in _opaque) StageMesh(item.Renderer, view, pixels);
+        _batcher.Prepare();
+    }
+
+    /// <summary>
+    /// Coarser copies of the ready-made sphere, with the smallest radius on screen (pixels) each may show
+    /// at: their outline stays within half a pixel of the full sphere's.
+    /// </summary>
+    static readonly (EMesh Mesh, float Below)[] s_coarseSpheres =
+    [
+        (Primitives.Sphere(0.5f, 12, 8), 10f),
+        (Primitives.Sphere(0.5f, 16, 12), 24f),
+    ];
+
+    /// <summary>The mesh to draw for a renderer's mesh: a coarser sphere where a ready-made sphere shows small.</summary>
+    static EMesh Detail(EMesh mesh, in Bounds b, in View view, float pixels)
+    {
+        if (mesh.primitiveShape != PrimitiveType.Sphere) return mesh;
+        float dist = Vector3.Distance(b.center, view.Position);
+        var e = b.extents;
+        float radius = MathF.Max(e.X, MathF.Max(e.Y, e.Z));
+        if (dist <= radius) return mesh;
+        float onScreen = radius / dist * pixels;
+        foreach (var (coarse, below) in s_coarseSpheres) if (onScreen < below) return coarse;
+        return mesh;
+    }
+
+    void StageMesh(Renderer r, in View view, float pixels)
+    {
+        EMesh? mesh = r switch
+        {
+            MeshRenderer => r.sceneObject.GetComponent<MeshFilter>()?.sharedMesh,
+            SkinnedMeshRenderer s => s.sharedMesh,
+            _ => null,
+        };
+        if (mesh is null || mesh.IsDestroyed) return;
+        var mats = r.GetMaterialSpan();
+        if (mats.Length == 0) return;
+        var world = Frame.ToDraw(r.transform.localToWorldMatrix);
+        var b = r.bounds;
+        bool relit = ReachedByChangingLight(b.center, b.extents.Length());
+        var shown = Detail(mesh, b, view, pixels);
+        for (int s = 0; s < mesh.subMeshCount; s++)
+        {
+            var m = mats[Math.Min(s, mats.Length - 1)];
+            if (m is null || m.IsDestroyed) continue;
+            var parts = _gpu.GetMesh(shown, s);
+            if (parts.Length == 0) continue;
+            var (tex, colour, settings) = Looks(r, m, s);
+            var picture = r.GetRenderedTexture(MainTexId, s);
+            int pictureVersion = picture is { IsDestroyed: false } ? picture.version : 0;
+            foreach (var part in parts)
+                if (!_batcher.Add(r, mesh, mesh.version, picture, pictureVersion, part, world, colour, settings, moving: relit && settings.Lit)) _solo.Add(new Solo(part, world, colour, settings, tex));
+        }
+    }
+
+    /// <summary>A sub-mesh's texture, colour and shader settings as its material and property block give them.</summary>
+    (Texture2D Texture, Raylib_cs.Color Colour, MeshBatcher.Settings Settings) Looks(Renderer r, EMaterial m, int s)
+    {
+        var colour = Colour(r, m, s);
+        var tex = _gpu.GetTexture(r.GetRenderedTexture(MainTexId, s));
+        var st = r.GetRenderedVector(MainTexStId, s);
+        if (st == Vector4.Zero) st = new Vector4(1, 1, 0, 0);
+        var emission = m.HasProperty(EmissionId) ? r.GetRenderedColor(EmissionId, s) : EColor.black;
+        return (tex, Frame.ToDraw(colour), new MeshBatcher.Settings(tex.Id, IsLit(m), new Vector3(emission.r, emission.g, emission.b), st));
+    }
+
+    readonly ShaderLight[] _lastLights = new ShaderLight[LitShader.MaxLights];
+    readonly int[] _lightChangedAt = new int[LitShader.MaxLights];
+    int _lastLightCount = -1, _frame, _stillVersion = -1;
+
+    /// <summary>Notes which lights changed this frame; the meshes such a light reaches do not count as still for a while.</summary>
+    void TrackLights()
+    {
+        _frame++;
+        Span<ShaderLight> lights = stackalloc ShaderLight[LitShader.MaxLights];
+        int n = Lights(lights, out _);
+        // A light counts as changed once it differs from how it was when it last changed by more than its
+        // colour can show (half a level); a slow fade does not keep every mesh near it from keeping still.
+        bool recount = n != _lastLightCount;
+        for (int i = 0; i < n; i++)
+        {
+            if (!recount && !Differs(lights[i], _lastLights[i])) continue;
+            _lightChangedAt[i] = _frame;
+            _lastLights[i] = lights[i];
+        }
+        _lastLightCount = n;
+    }
+
+    const float ColourStep = 0.5f / 255f;
+
+    static bool Differs(in ShaderLight a, in ShaderLight b)
+        => a.Type != b.Type || a.Position != b.Position || a.Direction != b.Direction || a.Range != b.Range || a.SpotCos != b.SpotCos
+           || !(MathF.Abs(a.Colour.X - b.Colour.X) <= ColourStep && MathF.Abs(a.Colour.Y - b.Colour.Y) <= ColourStep && MathF.Abs(a.Colour.Z - b.Colour.Z) <= ColourStep);
+
+    /// <summary>Whether a light that changed lately reaches a sphere (in the engine's frame).</summary>
+    bool ReachedByChangingLight(Vector3 centre, float radius)
+    {
+        var c = Frame.ToDraw(centre);
+        for (int i = 0; i < _lastLightCount; i++)
+        {
+            if (_frame - _lightChangedAt[i] >= MeshBatcher.StillFrames) continue;
+            var l = _lastLights[i];
+            if (l.Type == LitShader.Directional || Vector3.Distance(c, l.Position) <= l.Range + radius) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Whether the still opaque meshes would draw as at the last call (the eye is the caller's to compare):
+    /// a light that changes makes the meshes it reaches move out of the still ones, which shows here.
+    /// </summary>
+    public bool SameStillAsLast()
+    {
+        bool same = _batcher.StillVersion == _stillVersion;
+        _stillVersion = _batcher.StillVersion;
+        return same;
+    }
+
+    int Lights(Span<ShaderLight> lights, out Vector3 ambient)
+    {
+        ambient = DefaultAmbient;
+        int n = 0;
+        foreach (var l in _lights) if (n < lights.Length) lights[n++] = l;
+        if (n == 0)
+        {
+            lights[n++] = new ShaderLight(LitShader.Directional, Vector3.Zero, Frame.ToDraw(Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f))), new Vector3(0.65f), 0f, 0f);
+        }
+        else ambient = new Vector3(0.25f);
+        return n;
     }
 
     void Collect(Renderer r, in View view)
@@ -165,23 +311,32 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Draws the collected scene (inside the 3-D mode of the view's camera).</summary>
-    public void Draw(in View view)
+    /// <summary>Sets up the frame's drawing (inside the 3-D mode of the view's camera): the lights.</summary>
+    public void BeginDraw(in View view)
     {
         Drawn = 0;
         Immediate.Flush();
-        var ambient = DefaultAmbient;
         Span<ShaderLight> lights = stackalloc ShaderLight[LitShader.MaxLights];
-        int n = 0;
-        foreach (var l in _lights) if (n < lights.Length) lights[n++] = l;
-        if (n == 0)
-        {
-            lights[n++] = new ShaderLight(LitShader.Directional, Vector3.Zero, Frame.ToDraw(Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f))), new Vector3(0.65f), 0f, 0f);
-        }
-        else ambient = new Vector3(0.25f);
+        int n = Lights(lights, out var ambient);
         _shader.SetLights(lights[..n], ambient, Frame.ToDraw(view.Position));
+    }
 
-        foreach (var item in _opaque) DrawMesh(item.Renderer);
+    /// <summary>The opaque meshes that keep still.</summary>
+    public void DrawStill() => _batcher.Draw(_shader, ref _material, still: true);
+
+    /// <summary>The rest of the collected scene: the opaque meshes that move, then everything transparent, the lasers and reticles.</summary>
+    public void DrawMoving(in View view)
+    {
+        _batcher.Draw(_shader, ref _material, still: false);
+        foreach (var solo in _solo)
+        {
+            var st = solo.Settings;
+            _shader.SetMaterial(st.Lit, st.Emission, st.ScaleOffset);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = solo.Texture;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = solo.Colour;
+            Raylib.DrawMesh(solo.Part, _material, solo.World);
+        }
+        Drawn += _batcher.Draws + _solo.Count;
         Immediate.BeginTransparent();
         bool culling = false;
         void Culling(bool want)
@@ -248,6 +403,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             || s.StartsWith("Legacy Shaders/", StringComparison.Ordinal);
     }
 
+    /// <summary>Draws a mesh's sub-meshes one by one (transparent ones, which go in order from far to near).</summary>
     void DrawMesh(Renderer r)
     {
         EMesh? mesh = r switch
@@ -264,16 +420,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var m = mats[Math.Min(s, mats.Length - 1)];
             if (m is null || m.IsDestroyed) continue;
-            var colour = Colour(r, m, s);
             var parts = _gpu.GetMesh(mesh, s);
             if (parts.Length == 0) continue;
-            var tex = _gpu.GetTexture(r.GetRenderedTexture(MainTexId, s));
-            var st = r.GetRenderedVector(MainTexStId, s);
-            if (st == Vector4.Zero) st = new Vector4(1, 1, 0, 0);
-            var emission = m.HasProperty(EmissionId) ? r.GetRenderedColor(EmissionId, s) : EColor.black;
-            _shader.SetMaterial(IsLit(m), new Vector3(emission.r, emission.g, emission.b), st);
+            var (tex, colour, st) = Looks(r, m, s);
+            _shader.SetMaterial(st.Lit, st.Emission, st.ScaleOffset);
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = Frame.ToDraw(colour);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
             foreach (var part in parts) Raylib.DrawMesh(part, _material, world);
             Drawn++;
         }
@@ -401,6 +553,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _batcher.Dispose();
         _canvases.Dispose();
         UnloadTexture(_dot);
         // The material's shader belongs to the lit shader; only its maps go with the material.

@@ -41,8 +41,10 @@ public sealed class MarkerTracker(IReadOnlyList<MarkerPlacement> markers)
         var result = _result;
         result.Clear();
         var fwd = Vector3.Normalize(headForward);
-        foreach (var m in markers)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        for (int i = 0; i < markers.Count; i++)
         {
+            var m = markers[i];
             var toMarker = m.Position - headPosition;
             float dist = toMarker.Length();
             bool visible = _pinned.Contains(m.Index) || dist <= Range && dist > 1e-3f

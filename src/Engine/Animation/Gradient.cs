@@ -58,6 +58,16 @@ public sealed class Gradient
         return g;
     }
 
+    /// <summary>Makes <paramref name="into"/> equal to this gradient, reusing its key arrays when they have the right length.</summary>
+    internal void CopyInto(Gradient into)
+    {
+        into.mode = mode;
+        if (into._colors.Length == _colors.Length) _colors.CopyTo(into._colors, 0);
+        else into._colors = (GradientColorKey[])_colors.Clone();
+        if (into._alphas.Length == _alphas.Length) _alphas.CopyTo(into._alphas, 0);
+        else into._alphas = (GradientAlphaKey[])_alphas.Clone();
+    }
+
     static T[]? Sorted<T>(T[]? keys, Func<T, float> time)
     {
         if (keys is null || keys.Length == 0) return null;

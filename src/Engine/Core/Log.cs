@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace SpatialHome.Engine;
 
@@ -9,6 +10,9 @@ public enum LogLevel { Debug = -1, Info, Warning, Error }
 public interface ILogSink
 {
     void Write(LogLevel level, string message);
+
+    /// <summary>A line as a span (a formatted <see cref="LogLine"/>); a sink that writes it out as it comes needs no string of it.</summary>
+    void Write(LogLevel level, ReadOnlySpan<char> message) => Write(level, message.ToString());
 }
 
 /// <summary>The engine log. Values are formatted with the invariant culture.</summary>
@@ -37,6 +41,8 @@ public static class Log
     }
 
     public static void Debug(object? message) => Write(LogLevel.Debug, message);
+    [OverloadResolutionPriority(1)] // an interpolated line that is a constant would be ambiguous otherwise
+    public static void Debug(ref LogLine line) => Write(LogLevel.Debug, ref line);
 
     /// <summary>Whether a debug line would reach any sink, so that per-frame traces can skip building their text.</summary>
     public static bool IsDebugEnabled
@@ -51,6 +57,12 @@ public static class Log
     public static void Info(object? message) => Write(LogLevel.Info, message);
     public static void Warning(object? message) => Write(LogLevel.Warning, message);
     public static void Error(object? message) => Write(LogLevel.Error, message);
+    [OverloadResolutionPriority(1)]
+    public static void Info(ref LogLine line) => Write(LogLevel.Info, ref line);
+    [OverloadResolutionPriority(1)]
+    public static void Warning(ref LogLine line) => Write(LogLevel.Warning, ref line);
+    [OverloadResolutionPriority(1)]
+    public static void Error(ref LogLine line) => Write(LogLevel.Error, ref line);
 
     static volatile string[] s_secrets = [];
 
@@ -77,6 +89,31 @@ public static class Log
             catch { /* a broken sink must not break the caller */ }
         }
     }
+
+    /// <summary>An interpolated line, handed to the sinks as a span; its buffer goes back to the pool.</summary>
+    public static void Write(LogLevel level, ref LogLine line)
+    {
+        try { Write(level, line.Text); }
+        finally { line.Free(); }
+    }
+
+    /// <summary>A line as a span: sinks that write it out take it as it is; a line with a secret in it goes the string way, masked.</summary>
+    public static void Write(LogLevel level, ReadOnlySpan<char> text)
+    {
+        foreach (var secret in s_secrets)
+            if (text.Contains(secret, StringComparison.Ordinal)) { Write(level, (object)text.ToString()); return; }
+        foreach (var s in s_sinks)
+        {
+            try { s.Write(level, text); }
+            catch { /* a broken sink must not break the caller */ }
+        }
+    }
+
+    /// <summary>The level's name as the file log writes it.</summary>
+    public static string LevelName(LogLevel level) => level switch
+    {
+        LogLevel.Debug => "Debug", LogLevel.Info => "Info", LogLevel.Warning => "Warning", LogLevel.Error => "Error", _ => level.ToString(),
+    };
 
     public static string Format(object? message) => message switch
     {
@@ -109,13 +146,31 @@ public sealed class ConsoleLogSink : ILogSink
     readonly Func<double> _clock;
     readonly Func<int> _frame;
     readonly object _lock = new();
-    readonly Dictionary<(LogLevel, string), Run> _runs = new();
-    readonly List<(LogLevel, string)> _ended = new();
+    // The watched lines in the order they were first printed, each holding a copy of its text, so that a
+    // line given as a span is told apart without a string; ended runs are kept for reuse.
+    readonly List<Run> _runs = new();
+    readonly Stack<Run> _spare = new();
+    char[] _summary = new char[128], _line = new char[128];
 
     sealed class Run
     {
+        public LogLevel level;
+        public int hash, length;
+        public char[] text = new char[64];
         public int lastFrame, repeats;
         public double printedAt;
+
+        public ReadOnlySpan<char> Text => text.AsSpan(0, length);
+
+        public void Set(LogLevel lv, ReadOnlySpan<char> message, int h)
+        {
+            level = lv;
+            hash = h;
+            if (text.Length < message.Length) text = new char[Math.Max(message.Length, text.Length * 2)];
+            message.CopyTo(text);
+            length = message.Length;
+            repeats = 0;
+        }
     }
 
     /// <summary>The process console, folding by engine frame and wall clock.</summary>
@@ -131,7 +186,9 @@ public sealed class ConsoleLogSink : ILogSink
 
     bool On => _out is not null || Enabled;
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(level, message.AsSpan());
+
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         if (level < MinimumLevel || !On) return;
         lock (_lock)
@@ -139,17 +196,31 @@ public sealed class ConsoleLogSink : ILogSink
             int frame = _frame();
             double now = _clock();
             EndRunsBefore(frame);
-            var key = (level, message);
-            if (_runs.TryGetValue(key, out var run))
+            int hash = string.GetHashCode(message);
+            if (Find(level, hash, message) is { } run)
             {
                 run.lastFrame = frame;
                 run.repeats++;
-                if (now - run.printedAt >= FoldSeconds) Summary(key, run, now);
+                if (now - run.printedAt >= FoldSeconds) Summary(run, now);
                 return;
             }
             Print(level, message);
-            if (_runs.Count < MaxWatched) _runs[key] = new Run { lastFrame = frame, printedAt = now };
+            if (_runs.Count < MaxWatched)
+            {
+                var added = _spare.Count > 0 ? _spare.Pop() : new Run();
+                added.Set(level, message, hash);
+                added.lastFrame = frame;
+                added.printedAt = now;
+                _runs.Add(added);
+            }
         }
+    }
+
+    Run? Find(LogLevel level, int hash, ReadOnlySpan<char> message)
+    {
+        foreach (var run in _runs)
+            if (run.hash == hash && run.level == level && run.Text.SequenceEqual(message)) return run;
+        return null;
     }
 
     /// <summary>Prints the counts of repeats not yet summed up (at the end of a run of the app).</summary>
@@ -157,8 +228,11 @@ public sealed class ConsoleLogSink : ILogSink
     {
         lock (_lock)
         {
-            foreach (var (key, run) in _runs)
-                if (run.repeats > 0) Print(key.Item1, $"{key.Item2} ... repeated {run.repeats} times");
+            foreach (var run in _runs)
+            {
+                if (run.repeats > 0) PrintRepeats(run);
+                _spare.Push(run);
+            }
             _runs.Clear();
         }
     }
@@ -166,37 +240,71 @@ public sealed class ConsoleLogSink : ILogSink
     /// <summary>Runs whose line missed a frame are over: their repeats are summed up and they stop being watched.</summary>
     void EndRunsBefore(int frame)
     {
-        if (_runs.Count == 0) return;
-        _ended.Clear();
-        foreach (var (key, run) in _runs)
-            if (run.lastFrame < frame - 1) _ended.Add(key);
-        foreach (var key in _ended)
+        int kept = 0;
+        for (int i = 0; i < _runs.Count; i++)
         {
-            var run = _runs[key];
-            _runs.Remove(key);
-            if (run.repeats > 0) Print(key.Item1, $"{key.Item2} ... repeated {run.repeats} times");
+            var run = _runs[i];
+            if (run.lastFrame >= frame - 1) { _runs[kept++] = run; continue; }
+            if (run.repeats > 0) PrintRepeats(run);
+            _spare.Push(run);
         }
+        if (kept < _runs.Count) _runs.RemoveRange(kept, _runs.Count - kept);
     }
 
-    void Summary((LogLevel, string) key, Run run, double now)
+    void Summary(Run run, double now)
     {
-        Print(key.Item1, $"{key.Item2} ... repeated {run.repeats} times");
+        PrintRepeats(run);
         run.repeats = 0;
         run.printedAt = now;
     }
 
-    void Print(LogLevel level, string message)
+    /// <summary>"LINE ... repeated N times".</summary>
+    void PrintRepeats(Run run)
+    {
+        const string before = " ... repeated ", after = " times";
+        int need = run.length + before.Length + 11 + after.Length;
+        if (_summary.Length < need) _summary = new char[need * 2];
+        var span = _summary.AsSpan();
+        run.Text.CopyTo(span);
+        int n = run.length;
+        before.CopyTo(span[n..]);
+        n += before.Length;
+        run.repeats.TryFormat(span[n..], out int digits, default, CultureInfo.InvariantCulture);
+        n += digits;
+        after.CopyTo(span[n..]);
+        n += after.Length;
+        Print(run.level, span[..n]);
+    }
+
+    void Print(LogLevel level, ReadOnlySpan<char> message)
     {
         var w = _out ?? (level == LogLevel.Info ? Console.Out : Console.Error);
         // A line that carries outside text must not drive the terminal.
-        message = LogText.Escape(message, keepNewLines: true);
-        w.WriteLine(level == LogLevel.Info ? message : $"[{level}] {message}");
+        if (LogText.NeedsEscaping(message, keepNewLines: true))
+        {
+            string escaped = LogText.Escape(message.ToString(), keepNewLines: true);
+            w.WriteLine(level == LogLevel.Info ? escaped : $"[{level}] {escaped}");
+            return;
+        }
+        if (level == LogLevel.Info) { w.WriteLine(message); return; }
+        string name = Log.LevelName(level);
+        int need = message.Length + name.Length + 3;
+        if (_line.Length < need) _line = new char[need * 2];
+        var line = _line.AsSpan();
+        line[0] = '[';
+        name.CopyTo(line[1..]);
+        int k = 1 + name.Length;
+        line[k++] = ']';
+        line[k++] = ' ';
+        message.CopyTo(line[k..]);
+        w.WriteLine(line[..(k + message.Length)]);
     }
 }
 
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     readonly StreamWriter _writer;
+    char[] _line = new char[256];
 
     /// <summary>Opens the file (and its folder); <paramref name="append"/> false starts it afresh.</summary>
     public FileLogSink(string path, bool append = true)
@@ -208,9 +316,26 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 
     public string path { get; }
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(level, message.AsSpan());
+
+    /// <summary>"HH:mm:ss.fff LEVEL MESSAGE", put together in a buffer kept for the next line.</summary>
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
-        lock (_writer) _writer.WriteLine($"{DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} {level} {message}");
+        var now = DateTime.Now;
+        string name = Log.LevelName(level);
+        lock (_writer)
+        {
+            int need = 12 + 1 + name.Length + 1 + message.Length;
+            if (_line.Length < need) _line = new char[Math.Max(need, _line.Length * 2)];
+            var line = _line.AsSpan();
+            now.TryFormat(line, out int n, "HH:mm:ss.fff", CultureInfo.InvariantCulture);
+            line[n++] = ' ';
+            name.CopyTo(line[n..]);
+            n += name.Length;
+            line[n++] = ' ';
+            message.CopyTo(line[n..]);
+            _writer.WriteLine(line[..(n + message.Length)]);
+        }
     }
     public void Dispose() { lock (_writer) _writer.Dispose(); }
 }

@@ -43,6 +43,14 @@ public static class LogText
         return sb.ToString();
     }
 
+    /// <summary>Whether <see cref="Escape"/> would change the text.</summary>
+    public static bool NeedsEscaping(ReadOnlySpan<char> text, bool keepNewLines)
+    {
+        foreach (char c in text)
+            if (NeedsEscape(c, keepNewLines)) return true;
+        return false;
+    }
+
     // C0 and C1 controls, DEL, and the characters that reorder or hide text on a terminal.
     static bool NeedsEscape(char c, bool keepNewLines)
     {

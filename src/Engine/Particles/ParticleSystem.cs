@@ -88,6 +88,28 @@ public sealed partial class ParticleSystem : Component
         randomSeed = s.randomSeed;
     }
 
+    /// <summary>
+    /// Puts this system, an inactive copy of <paramref name="s"/> that has run, back to how a fresh copy of
+    /// it starts: the original's settings, no particles, never played, nobody told of its stop. The
+    /// particle buffer is kept.
+    /// </summary>
+    internal void RestoreAsCopyOf(ParticleSystem s)
+    {
+        _main.RestoreFrom(s._main);
+        _emission.RestoreFrom(s._emission);
+        _shape.RestoreFrom(s._shape);
+        _colorOverLifetime.RestoreFrom(s._colorOverLifetime);
+        _sizeOverLifetime.RestoreFrom(s._sizeOverLifetime);
+        useAutoRandomSeed = s.useAutoRandomSeed;
+        randomSeed = s.randomSeed;
+        _count = 0;
+        _time = _delay = _emitCarry = 0f;
+        totalTime = 0f;
+        _playing = _emitting = _paused = _everPlayed = false;
+        _rng = 1;
+        stopped = null;
+    }
+
     // ---- control ----
 
     public void Play(bool withChildren = true)
@@ -111,7 +133,8 @@ public sealed partial class ParticleSystem : Component
         _time = 0f;
         totalTime = 0f;
         _emitCarry = 0f;
-        _burstNext = new int[_emission.burstCount];
+        if (_burstNext.Length == _emission.burstCount) Array.Clear(_burstNext);
+        else _burstNext = new int[_emission.burstCount];
         _rng = useAutoRandomSeed ? ParticleSystemSystem.NextSeed() : Math.Max(1u, randomSeed);
         _delay = _main.startDelay.Evaluate(0f, Random01());
     }
@@ -513,6 +536,17 @@ public sealed class ParticleSystemRenderer : Renderer
     public float minParticleSize;
     public float maxParticleSize = 0.5f;
     public float lengthScale = 2f;
+
+    internal bool TryRestoreAsCopyOf(ParticleSystemRenderer s)
+    {
+        if (!base.TryRestoreAsCopyOf(s)) return false;
+        renderMode = s.renderMode;
+        mesh = s.mesh;
+        minParticleSize = s.minParticleSize;
+        maxParticleSize = s.maxParticleSize;
+        lengthScale = s.lengthScale;
+        return true;
+    }
 }
 
 public enum ParticleSystemRenderMode { Billboard, Stretch, HorizontalBillboard, VerticalBillboard, Mesh, None }

@@ -131,6 +131,24 @@ public partial class ParticleSystem
             _ => Color.LerpUnclamped(gradientMin?.Evaluate(time) ?? Color.white, gradient?.Evaluate(time) ?? Color.white, random),
         };
 
+        /// <summary>This gradient's values in <paramref name="into"/>, with gradients of its own (its present ones reused).</summary>
+        internal readonly void DeepCopyInto(ref MinMaxGradient into)
+        {
+            var keepMax = into.gradient;
+            var keepMin = into.gradientMin;
+            into = this;
+            into.gradient = Own(gradient, keepMax);
+            into.gradientMin = Own(gradientMin, keepMin);
+        }
+
+        static Gradient? Own(Gradient? from, Gradient? reuse)
+        {
+            if (from is null) return null;
+            if (reuse is null || ReferenceEquals(reuse, from)) return from.Clone();
+            from.CopyInto(reuse);
+            return reuse;
+        }
+
         internal readonly MinMaxGradient DeepCopy()
         {
             var c = this;
@@ -228,6 +246,28 @@ public partial class ParticleSystem
             c.startColor = startColor.DeepCopy();
             return c;
         }
+
+        /// <summary>Takes the values of <paramref name="s"/> as <see cref="Copy"/> would, into this module.</summary>
+        internal void RestoreFrom(MainModule s)
+        {
+            duration = s.duration;
+            loop = s.loop;
+            prewarm = s.prewarm;
+            startDelay = s.startDelay;
+            startLifetime = s.startLifetime;
+            startSpeed = s.startSpeed;
+            startSize = s.startSize;
+            startRotation = s.startRotation;
+            s.startColor.DeepCopyInto(ref startColor);
+            gravityModifier = s.gravityModifier;
+            simulationSpace = s.simulationSpace;
+            scalingMode = s.scalingMode;
+            simulationSpeed = s.simulationSpeed;
+            useUnscaledTime = s.useUnscaledTime;
+            playOnAwake = s.playOnAwake;
+            maxParticles = s.maxParticles;
+            stopAction = s.stopAction;
+        }
     }
 
     public sealed class EmissionModule
@@ -264,6 +304,14 @@ public partial class ParticleSystem
             c._bursts = (Burst[])_bursts.Clone();
             return c;
         }
+
+        internal void RestoreFrom(EmissionModule s)
+        {
+            enabled = s.enabled;
+            rateOverTime = s.rateOverTime;
+            if (_bursts.Length == s._bursts.Length) s._bursts.CopyTo(_bursts, 0);
+            else _bursts = (Burst[])s._bursts.Clone();
+        }
     }
 
     public sealed class ShapeModule
@@ -282,6 +330,19 @@ public partial class ParticleSystem
         public float randomDirectionAmount;
 
         internal ShapeModule Copy() => (ShapeModule)MemberwiseClone();
+
+        internal void RestoreFrom(ShapeModule s)
+        {
+            enabled = s.enabled;
+            shapeType = s.shapeType;
+            angle = s.angle;
+            radius = s.radius;
+            radiusThickness = s.radiusThickness;
+            position = s.position;
+            rotation = s.rotation;
+            scale = s.scale;
+            randomDirectionAmount = s.randomDirectionAmount;
+        }
     }
 
     public sealed class ColorOverLifetimeModule
@@ -295,6 +356,12 @@ public partial class ParticleSystem
             c.color = color.DeepCopy();
             return c;
         }
+
+        internal void RestoreFrom(ColorOverLifetimeModule s)
+        {
+            enabled = s.enabled;
+            s.color.DeepCopyInto(ref color);
+        }
     }
 
     public sealed class SizeOverLifetimeModule
@@ -303,5 +370,11 @@ public partial class ParticleSystem
         public bool enabled;
         public MinMaxCurve size = new(1f, AnimationCurve.Linear(0f, 1f, 1f, 1f));
         internal SizeOverLifetimeModule Copy() => (SizeOverLifetimeModule)MemberwiseClone();
+
+        internal void RestoreFrom(SizeOverLifetimeModule s)
+        {
+            enabled = s.enabled;
+            size = s.size;
+        }
     }
 }

@@ -176,6 +176,24 @@ public abstract class Renderer : Component
     }
 
     /// <summary>
+    /// Puts this renderer, a copy of <paramref name="s"/>, back to how a fresh copy starts, when that needs
+    /// nothing new: false (and nothing changed) when either has property blocks, this one made its own
+    /// materials or the material slots differ in number.
+    /// </summary>
+    internal bool TryRestoreAsCopyOf(Renderer s)
+    {
+        if (!CanRestoreAsCopyOf(s)) return false;
+        s._materials.CopyTo(_materials, 0);
+        sortingOrder = s.sortingOrder;
+        sortingLayerID = s.sortingLayerID;
+        return true;
+    }
+
+    internal bool CanRestoreAsCopyOf(Renderer s)
+        => _ownCopies.Count == 0 && _block is null && _indexBlocks is not { Count: > 0 } && s._block is null
+            && s._indexBlocks is not { Count: > 0 } && _materials.Length == s._materials.Length;
+
+    /// <summary>
     /// A copy shares the materials (even this renderer's own copies, until it asks for its own) and gets
     /// its own copy of the property blocks. Fields of subclasses are copied as for any engine component.
     /// </summary>

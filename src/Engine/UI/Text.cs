@@ -27,8 +27,15 @@ public class Text : Graphic
     int _fontSize = 14;
     bool _richText = true;
     FontStyle _fontStyle = FontStyle.Normal;
+    // The runs of the text as last parsed, with what they were parsed from: a text set to another value and
+    // back within a frame (a readout written once per tracked marker) keeps its runs and its layout.
     [NotCopied] IReadOnlyList<TextRun>? _runs;
+    [NotCopied] string? _runsText;
+    [NotCopied] RunsKey _runsKey;
     [NotCopied] string? _visible;
+    [NotCopied] IReadOnlyList<TextRun>? _visibleOf;
+
+    readonly record struct RunsKey(Color Color, int Size, bool Rich, FontStyle Style);
 
     public UIAnchor alignment = UIAnchor.UpperLeft;
     public float lineSpacing = 1f;
@@ -48,21 +55,24 @@ public class Text : Graphic
     public override Color color
     {
         get => base.color;
-        set { if (base.color == value) return; base.color = value; _runs = null; }
+        set { if (base.color == value) return; base.color = value; }
     }
 
-    void Invalidate() { _runs = null; _visible = null; SetVerticesDirty(); SetLayoutDirty(); }
+    void Invalidate() { SetVerticesDirty(); SetLayoutDirty(); }
 
     /// <summary>The styled stretches of the text, in order.</summary>
     public IReadOnlyList<TextRun> runs
     {
         get
         {
-            if (_runs is null)
+            var key = new RunsKey(color, _fontSize, _richText, _fontStyle);
+            if (_runs is null || key != _runsKey || !string.Equals(_runsText, _text, StringComparison.Ordinal))
             {
                 bool bold = _fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
                 bool italic = _fontStyle is FontStyle.Italic or FontStyle.BoldAndItalic;
                 _runs = _richText ? RichText.Parse(_text, color, _fontSize, bold, italic) : [new TextRun(_text, color, _fontSize, bold, italic)];
+                _runsText = _text;
+                _runsKey = key;
             }
             return _runs;
         }
@@ -73,14 +83,32 @@ public class Text : Graphic
     {
         get
         {
-            if (_visible is null)
+            var current = runs;
+            if (_visible is null || !ReferenceEquals(_visibleOf, current))
             {
-                var sb = new StringBuilder();
-                foreach (var r in runs) sb.Append(r.text);
-                _visible = sb.ToString();
+                // New runs of the same characters (a colour that fades) keep the string.
+                if (_visible is null || !SameCharacters(current, _visible))
+                {
+                    var sb = new StringBuilder();
+                    for (int i = 0; i < current.Count; i++) sb.Append(current[i].text);
+                    _visible = sb.ToString();
+                }
+                _visibleOf = current;
             }
             return _visible;
         }
+    }
+
+    static bool SameCharacters(IReadOnlyList<TextRun> runs, string visible)
+    {
+        int at = 0;
+        for (int i = 0; i < runs.Count; i++)
+        {
+            var part = runs[i].text;
+            if (at + part.Length > visible.Length || !visible.AsSpan(at, part.Length).SequenceEqual(part)) return false;
+            at += part.Length;
+        }
+        return at == visible.Length;
     }
 
     /// <summary>Text draws glyphs, not a mesh of its own; effects on it see no vertices.</summary>
@@ -101,6 +129,8 @@ public static class RichText
     /// <summary>Splits text into styled runs; adjacent parts in the same style form one run.</summary>
     public static IReadOnlyList<TextRun> Parse(string text, Color baseColor, float baseSize, bool bold = false, bool italic = false)
     {
+        // Without a tag the text is one run (parsed again whenever its colour changes, as while it fades).
+        if (!text.Contains('<')) return text.Length == 0 ? [] : new[] { new TextRun(text, baseColor, baseSize, bold, italic) };
         var runs = new List<TextRun>();
         var colors = new Stack<Color>();
         var sizes = new Stack<float>();

@@ -187,7 +187,10 @@ public sealed class VideoPlayer : Component
             return;
         }
         if (_clip is null || _clip.IsDestroyed) return;
-        _buffer = new Color[(int)(_clip.width * _clip.height)];
+        // Kept from the last preparation when the size matches: every frame shown is read over it whole,
+        // and a player on a panel that is hidden and shown again is prepared again each time.
+        int size = (int)(_clip.width * _clip.height);
+        if (_buffer.Length != size) _buffer = new Color[size];
         _prepared = true;
         _frame = -1;
         ShowFrame(FrameAt(_time));

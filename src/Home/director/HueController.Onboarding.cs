@@ -152,13 +152,26 @@ public partial class HueController
     public IEnumerator playtweens()
     {
         if (istackedhandload) yield break;
+        // One wait and one callback for the whole loop: each wait starts when it is yielded.
+        var wait = new WaitForSeconds(2f);
         for (int i = 0; i < 1000000; i++)
         {
-            yield return new WaitForSeconds(2f);
+            yield return wait;
             var hint = handimgae!;
-            hint.TweenFade(1f, 2f).SetLoops(1).SetId(BlinkId).OnComplete(() => hint.color = HintClear);
+            hint.TweenFade(1f, 2f).SetLoops(1).SetId(BlinkId).OnComplete(ClearHint(hint));
         }
     }
+
+    Action? _clearHint;
+    Image? _clearHintOf;
+
+    Action ClearHint(Image hint)
+    {
+        if (_clearHint is null || !ReferenceEquals(hint, _clearHintOf)) (_clearHint, _clearHintOf) = (MakeClearHint(hint), hint);
+        return _clearHint;
+    }
+
+    static Action MakeClearHint(Image hint) => () => hint.color = HintClear;
 
     partial void HandOnboardingLateStep()
     {

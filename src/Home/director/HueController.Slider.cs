@@ -52,7 +52,7 @@ public partial class HueController
         if (!right && !GlassesHands.GetHand(HandEnum.Left).isPinching) GazeStep();
         else PinchStep(right ? HandEnum.Right : HandEnum.Left);
 
-        if (!workmodechange!.isOn) Log.Info("workoffplaystate" + workoffplaystate.ToString(CultureInfo.InvariantCulture));
+        if (!workmodechange!.isOn) Log.Info($"workoffplaystate{workoffplaystate}");
     }
 
     bool IsSensingArea(SceneObject? o) => o is not null && (o == Lightsensingarea || o == Lightsensingarea2);

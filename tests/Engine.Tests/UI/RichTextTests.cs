@@ -20,6 +20,7 @@ public class RichTextTests : Harness
     [InlineData("<SIZE=12.5>x</SIZE>", "x", "x|12.5|1,1,1,1|")]
     [InlineData("<color=#00ff00>open", "open", "open|14|0,1,0,1|")]
     [InlineData("", "", "")]
+    [InlineData("plain words, 1.2K views", "plain words, 1.2K views", "plain words, 1.2K views|14|1,1,1,1|")]
     public void Rich_text_keeps_the_visible_characters_and_reports_colours_and_sizes(string text, string visible, string runs)
     {
         var o = SceneObject.Create<RectTransform>("t");
@@ -47,5 +48,45 @@ public class RichTextTests : Harness
         t.fontSize = 20;
         Assert.Equal("x", t.visibleText);
         Assert.Equal(new TextRun("x", Color.red, 20, true, false), t.runs.Single());
+    }
+
+    [Fact]
+    public void A_text_set_away_and_back_keeps_its_runs_and_every_real_change_shows()
+    {
+        var t = SceneObject.Create<RectTransform>("t").AddComponent<Text>();
+        t.text = "<b>5</b>";
+        var runs = t.runs;
+        Assert.Equal("5", t.visibleText);
+        // Written once per tracked marker: another value and back within a frame.
+        t.text = "1";
+        t.text = "<b>5</b>";
+        Assert.Same(runs, t.runs);
+        Assert.Equal("5", t.visibleText);
+
+        t.text = "1";
+        Assert.Equal("1", t.visibleText);
+        Assert.Equal(new TextRun("1", Color.white, 14, false, false), t.runs.Single());
+        t.color = Color.red;
+        Assert.Equal(Color.red, t.runs.Single().color);
+        t.fontStyle = FontStyle.Italic;
+        Assert.True(t.runs.Single().italic);
+        t.fontSize = 30;
+        Assert.Equal(30, t.runs.Single().size);
+        t.text = "<b>5</b>";
+        t.supportRichText = false;
+        Assert.Equal("<b>5</b>", t.visibleText);
+
+        // The visible characters follow every change of the runs, also one of the same length.
+        t.supportRichText = true;
+        t.text = "ab<b>c</b>";
+        Assert.Equal("abc", t.visibleText);
+        t.color = Color.green;
+        Assert.Equal("abc", t.visibleText);
+        t.text = "ab<b>d</b>";
+        Assert.Equal("abd", t.visibleText);
+        t.text = "a<b>bd</b>";
+        Assert.Equal("abd", t.visibleText);
+        t.text = "abd<b></b>x";
+        Assert.Equal("abdx", t.visibleText);
     }
 }

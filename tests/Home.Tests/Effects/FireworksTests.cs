@@ -191,7 +191,8 @@ public class FireworksTests : Harness
         var first = Assert.Single(s.Launches).Obj;
         Assert.Equal("mid(Clone)", first.name);
         StepSeconds(0.6f);
-        Assert.False(first.IsAlive());
+        // Gone from the scene; a later launch of its template may take the copy again.
+        Assert.False(first.activeInHierarchy);
 
         // The plain variant's fireworks live 3.2 s.
         var plain = Build(Sine(1000f, 1f));
@@ -199,9 +200,9 @@ public class FireworksTests : Harness
         Assert.True(Runtime.StepUntil(() => plain.Launches.Count > 0, Dt, 200));
         var (_, obj, at) = plain.Launches[0];
         StepSeconds(at + 3.1f - Time.time);
-        Assert.True(obj.IsAlive());
+        Assert.True(obj.activeInHierarchy);
         StepSeconds(0.2f);
-        Assert.False(obj.IsAlive());
+        Assert.False(obj.activeInHierarchy);
     }
 
     public sealed record SizeCase(string Name, float MaxVolume, float Threshold, float Amplitude, FireworkKind Kind, float Scale)

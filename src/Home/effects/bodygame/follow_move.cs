@@ -37,6 +37,7 @@ public class follow_move : Component
     Vector3 startRoa;
     public Animator? fallguy_ani;
     Vector3 PlayerStartPos;
+    Tween _move, _turn;
 
     public follow_move()
     {
@@ -85,8 +86,11 @@ public class follow_move : Component
             return;
         }
         var t = guy.transform;
-        t.TweenMove(new Vector3(startPos.X + h.X, startPos.Y, startPos.Z - h.Z), FollowDuration).SetEase(Ease.OutExpo);
-        t.TweenRotate(new Vector3(startRoa.X, startRoa.Y - head.eulerAngles.Y, startRoa.Z), FollowDuration).SetEase(Ease.OutExpo);
+        // Re-aimed every frame, the newest governs: the frame before's tweens only write what it overwrites.
+        _move.Kill();
+        _turn.Kill();
+        _move = t.TweenMove(new Vector3(startPos.X + h.X, startPos.Y, startPos.Z - h.Z), FollowDuration).SetEase(Ease.OutExpo);
+        _turn = t.TweenRotate(new Vector3(startRoa.X, startRoa.Y - head.eulerAngles.Y, startRoa.Z), FollowDuration).SetEase(Ease.OutExpo);
         fallguy_ani!.SetBool("jump", false);
         fallguy_ani.SetBool("squat", false);
         fallguy_ani.SetBool("far", Vector3.Distance(g, h) < FarDistance);

@@ -5,8 +5,9 @@ namespace SpatialHome.Home.Effects;
 
 /// <summary>
 /// Lets the dragon glide after a target and keep facing another. The long move tween is re-aimed every
-/// frame and the older ones are left running (the newest governs), so the dragon closes most of the gap
-/// quickly and then eases in.
+/// frame (the newest governs), so the dragon closes most of the gap quickly and then eases in. Only the
+/// newest shows: the tween of the frame before is stopped rather than left to write values the newest
+/// overwrites, which would keep twenty seconds of frames' tweens running.
 /// </summary>
 public class DragonFollow : Component
 {
@@ -16,12 +17,15 @@ public class DragonFollow : Component
     public Transform LookTarget = null!;
     public Transform movetarget = null!;
 
+    Tween _glide;
+
     protected override void OnStart() { }
 
     protected override void OnUpdate()
     {
         var t = MainObj.transform;
-        t.TweenMove(movetarget.position, GlideDuration).SetEase(Ease.OutExpo);
+        _glide.Kill();
+        _glide = t.TweenMove(movetarget.position, GlideDuration).SetEase(Ease.OutExpo);
         t.LookAt(LookTarget, Maths.Up);
     }
 }

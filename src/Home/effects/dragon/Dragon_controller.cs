@@ -33,7 +33,7 @@ public class Dragon_controller : Component
         if (shown != _logged)
         {
             _logged = shown;
-            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"({shown.X:F1}, {shown.Y:F1}, {shown.Z:F1})"));
+            Log.Info($"({shown.X:F1}, {shown.Y:F1}, {shown.Z:F1})");
         }
         bool up = StartsFlight(e);
         if (up && !_lookingUp) Dragon?.Play(FlyState);

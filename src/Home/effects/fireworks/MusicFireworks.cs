@@ -37,6 +37,9 @@ public abstract class MusicFireworks : Component
     readonly float[] _crossingBuffer = new float[MusicAnalysis.CrossingSamples];
     readonly float[] _spectrum = new float[MusicAnalysis.SpectrumBins];
     int _measuredFrame = -1;
+    // A launch a second: each firework is put away after its lifetime and the next launch of its template
+    // takes it again, restored, instead of a new copy of the template.
+    readonly CopyPool _copies = new();
     float _volume, _crossing;
 
     protected MusicFireworks()
@@ -71,7 +74,7 @@ public abstract class MusicFireworks : Component
         float tempo = GetTempoFromAudio();
         float z = _crossing;
         if (Log.IsDebugEnabled)
-            Log.Debug("volume" + Text(v) + "tempo" + Text(tempo) + "zerocrossing" + Text(z));
+            Log.Debug($"volume{v}tempo{tempo}zerocrossing{z}");
 
         if (v >= volumeThreshold && z >= basezeroCrossingThreshold)
         {
@@ -96,8 +99,6 @@ public abstract class MusicFireworks : Component
             }
         }
     }
-
-    static string Text(float f) => f.ToString(CultureInfo.InvariantCulture);
 
     void Measure()
     {
@@ -147,8 +148,27 @@ public abstract class MusicFireworks : Component
         float rest = originalLaunchPointPosition.Y;
         float duration = jumpDuration;
         point.TweenMoveY(rest + j * 7f - 1f, duration).SetEase(Ease.OutQuad).SetSnapping(false)
-            .OnComplete(() => { if (point.IsAlive()) point.TweenMoveY(rest, duration).SetEase(Ease.OutBounce); });
+            .OnComplete(BounceBack(point, rest, duration));
     }
+
+    // The jump runs every loud frame: its bounce back is made once for the point, rest height and duration
+    // it returns to, and made anew only when one of them changes.
+    Action? _bounceBack;
+    Transform? _bouncePoint;
+    float _bounceRest, _bounceDuration;
+
+    Action BounceBack(Transform point, float rest, float duration)
+    {
+        if (_bounceBack is null || !ReferenceEquals(point, _bouncePoint) || rest != _bounceRest || duration != _bounceDuration)
+        {
+            (_bouncePoint, _bounceRest, _bounceDuration) = (point, rest, duration);
+            _bounceBack = MakeBounceBack(point, rest, duration);
+        }
+        return _bounceBack;
+    }
+
+    static Action MakeBounceBack(Transform point, float rest, float duration)
+        => () => { if (point.IsAlive()) point.TweenMoveY(rest, duration).SetEase(Ease.OutBounce); };
 
     public void LaunchSmallFireworks() => Launch(FireworkKind.Small);
     public void LaunchMediumFireworks() => Launch(FireworkKind.Medium);
@@ -176,7 +196,7 @@ public abstract class MusicFireworks : Component
         var template = TemplateFor(kind);
         if (!template.IsAlive()) return;
         float x = Rng.Range(0f, 360f), y = Rng.Range(0f, 360f), zr = Rng.Range(0f, 360f);
-        var firework = Instantiate(template!, launchPoint!.position, Maths.Euler(x, y, zr));
+        var firework = _copies.Launch(template!, launchPoint!.position, Maths.Euler(x, y, zr), Lifetime);
         float t = MusicAnalysis.InverseLerp(minVolume, 0.3f, FrameVolume());
         var (scale, intensity, colour) = Look(kind, t);
         firework.transform.localScale = new Vector3(scale);
@@ -186,7 +206,6 @@ public abstract class MusicFireworks : Component
             Tweens.To(light, l => l.intensity, (l, value) => l.intensity = value, i, 1f).SetEase(Ease.OutQuad);
             Tweens.To(light, l => l.color, (l, value) => l.color = value, c, 1f).SetEase(Ease.OutQuad);
         }
-        Destroy(firework, Lifetime);
         Launched?.Invoke(kind, firework);
     }
 }
