@@ -117,6 +117,7 @@ public sealed unsafe class CanvasBatch
     int _count, _lastCount;
     readonly List<CanvasRun> _runs = new();
     int _runCount;
+    bool _overlay;
 
     /// <summary>The frame this canvas was last collected in.</summary>
     public int LastUsed;
@@ -172,7 +173,9 @@ public sealed unsafe class CanvasBatch
             _count++;
         }
 
-        bool same = _count == _lastCount;
+        // A canvas that changes between overlay and world keeps its vertices in another frame.
+        bool same = _count == _lastCount && overlay == _overlay;
+        _overlay = overlay;
         for (int i = 0; same && i < _count; i++)
             same = ReferenceEquals(_slots[i].Graphic, _last[i].Graphic) && _slots[i].Texture == _last[i].Texture && _slots[i].White == _last[i].White;
         if (!same) Partition();
@@ -363,17 +366,6 @@ public sealed unsafe class CanvasBatch
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
-    }
-
-    /// <summary>Ranges held in the shared buffers.</summary>
-    public int Slices
-    {
-        get
-        {
-            int n = 0;
-            foreach (var r in _runs) n += r.Slices.Count;
-            return n;
-        }
     }
 
     /// <summary>Gives back every range; the batch builds again from nothing if it is used after.</summary>

@@ -35,7 +35,7 @@ public sealed unsafe class CanvasPages : IDisposable
     readonly List<Page?> _pages = new();
     ushort[] _indices = new ushort[256];
 
-    /// <summary>Pages held on the GPU and ranges handed out (tests and the renderer's counters watch them).</summary>
+    /// <summary>Pages held on the GPU and ranges handed out.</summary>
     public int PageCount { get; private set; }
     public int SliceCount { get; private set; }
 

@@ -13,12 +13,12 @@ namespace SpatialHome.App.Render;
 /// rich-text colours and sizes in the CJK-capable font. World-space canvases are drawn in the 3-D view from
 /// far to near by the distance of their root canvas (a nested canvas that sorts itself stays with its root,
 /// ordered by sorting order), interleaved with the scene's other transparent things; screen-space overlay
-/// canvases over it, in screen pixels, by sorting order. Each canvas keeps its graphics as merged GPU
-/// meshes (see <see cref="CanvasBatch"/>), built again only where something changed.
+/// canvases over it, in screen pixels, by sorting order. Each canvas keeps its graphics' vertices merged
+/// (see <see cref="CanvasBatch"/>), built again only where something changed.
 /// </summary>
 public sealed unsafe class CanvasRenderer(GpuCache gpu, FontCache fonts) : ICanvasArt, IDisposable
 {
-    /// <summary>Frames the meshes of a canvas that is not drawn stay on the GPU.</summary>
+    /// <summary>Frames the vertices of a canvas that is not drawn are kept.</summary>
     public const int KeepFrames = GpuCache.KeepFrames;
 
     readonly record struct Entry(Canvas Canvas, int Order, float Distance, float RootDistance, List<Graphic> Graphics, CanvasBatch Batch);
@@ -29,13 +29,9 @@ public sealed unsafe class CanvasRenderer(GpuCache gpu, FontCache fonts) : ICanv
     readonly TextLayoutCache _texts = new(fonts);
     readonly CanvasPages _pages = new();
     uint _whiteFor;
+    int _whiteBuild;
     Vector2? _white;
     int _frame;
-
-    /// <summary>Canvases whose meshes are kept, and the GPU pages and ranges they hold (tests watch them).</summary>
-    public int KeptCanvases => _batches.Count;
-    public int GpuPages => _pages.PageCount;
-    public int GpuSlices => _pages.SliceCount;
 
     public void Prepare(in View view)
     {
@@ -162,7 +158,7 @@ public sealed unsafe class CanvasRenderer(GpuCache gpu, FontCache fonts) : ICanv
         get
         {
             var atlas = fonts.Atlas;
-            if (atlas.Id != _whiteFor) { _white = FindWhite(atlas); _whiteFor = atlas.Id; }
+            if (atlas.Id != _whiteFor || fonts.Builds != _whiteBuild) { _white = FindWhite(atlas); _whiteFor = atlas.Id; _whiteBuild = fonts.Builds; }
             return _white;
         }
     }
