@@ -91,7 +91,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _canvases.Prepare(view);
         BuildLights();
         TrackLights();
-        Stage();
+        Stage(view);
     }
 
     /// <summary>A part too big for the batcher, drawn on its own.</summary>
@@ -99,15 +99,40 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly List<Solo> _solo = new();
 
     /// <summary>Hands the opaque meshes to the batcher (or keeps them to draw alone), so that what keeps still is known before drawing.</summary>
-    void Stage()
+    void Stage(in View view)
     {
         _batcher.Begin();
         _solo.Clear();
-        foreach (var item in _opaque) StageMesh(item.Renderer);
+        // Pixels per metre at one metre from the eye, for how big things show.
+        float pixels = view.Height * 0.5f / MathF.Tan(view.FieldOfView * 0.5f * Maths.Deg2Rad);
+        foreach (var item in _opaque) StageMesh(item.Renderer, view, pixels);
         _batcher.Prepare();
     }
 
-    void StageMesh(Renderer r)
+    /// <summary>
+    /// Coarser copies of the ready-made sphere, with the smallest radius on screen (pixels) each may show
+    /// at: their outline stays within half a pixel of the full sphere's.
+    /// </summary>
+    static readonly (EMesh Mesh, float Below)[] s_coarseSpheres =
+    [
+        (Primitives.Sphere(0.5f, 12, 8), 10f),
+        (Primitives.Sphere(0.5f, 16, 12), 24f),
+    ];
+
+    /// <summary>The mesh to draw for a renderer's mesh: a coarser sphere where a ready-made sphere shows small.</summary>
+    static EMesh Detail(EMesh mesh, in Bounds b, in View view, float pixels)
+    {
+        if (mesh.primitiveShape != PrimitiveType.Sphere) return mesh;
+        float dist = Vector3.Distance(b.center, view.Position);
+        var e = b.extents;
+        float radius = MathF.Max(e.X, MathF.Max(e.Y, e.Z));
+        if (dist <= radius) return mesh;
+        float onScreen = radius / dist * pixels;
+        foreach (var (coarse, below) in s_coarseSpheres) if (onScreen < below) return coarse;
+        return mesh;
+    }
+
+    void StageMesh(Renderer r, in View view, float pixels)
     {
         EMesh? mesh = r switch
         {
@@ -121,11 +146,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         var world = Frame.ToDraw(r.transform.localToWorldMatrix);
         var b = r.bounds;
         bool relit = ReachedByChangingLight(b.center, b.extents.Length());
+        var shown = Detail(mesh, b, view, pixels);
         for (int s = 0; s < mesh.subMeshCount; s++)
         {
             var m = mats[Math.Min(s, mats.Length - 1)];
             if (m is null || m.IsDestroyed) continue;
-            var parts = _gpu.GetMesh(mesh, s);
+            var parts = _gpu.GetMesh(shown, s);
             if (parts.Length == 0) continue;
             var (tex, colour, settings) = Looks(r, m, s);
             var picture = r.GetRenderedTexture(MainTexId, s);

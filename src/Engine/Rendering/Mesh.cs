@@ -42,6 +42,18 @@ public sealed class Mesh : Asset
 
     void Changed() => version++;
 
+    PrimitiveType _primitive;
+    int _primitiveVersion = -1;
+
+    /// <summary>
+    /// The ready-made shape this mesh was made as (<see cref="Primitives.CreateMesh"/>) while its data is
+    /// still the data it was made with; null otherwise. A renderer may draw a coarser copy of the same
+    /// shape where it shows small.
+    /// </summary>
+    public PrimitiveType? primitiveShape => _primitiveVersion == version ? _primitive : null;
+
+    internal void MarkPrimitive(PrimitiveType type) => (_primitive, _primitiveVersion) = (type, version);
+
     // ---- attributes ----
 
     public Vector3[] vertices

@@ -13,9 +13,18 @@ public static class Primitives
         PrimitiveType.Cube => Box(Vector3.One),
         PrimitiveType.Quad => Quad(1f, 1f),
         PrimitiveType.Plane => Plane(10f, 10f),
-        PrimitiveType.Sphere => Sphere(0.5f, 24, 16),
+        PrimitiveType.Sphere => Marked(Sphere(0.5f, SphereSegments, SphereRings), type),
         _ => throw new ArgumentOutOfRangeException(nameof(type)),
     };
+
+    /// <summary>The ready-made sphere's divisions around and from pole to pole.</summary>
+    public const int SphereSegments = 24, SphereRings = 16;
+
+    static Mesh Marked(Mesh m, PrimitiveType type)
+    {
+        m.MarkPrimitive(type);
+        return m;
+    }
 
     /// <summary>A new object with a mesh filter and a mesh renderer showing the primitive with a "Standard" material.</summary>
     public static SceneObject Create(PrimitiveType type, string? name = null, Transform? parent = null)

@@ -84,4 +84,16 @@ public class MeshTests : Harness
         Assert.Equal(new Vector3(2, 2, 2), r.localBounds.size);
         Assert.Equal(new Vector3(5, 0, 0), r.bounds.center);
     }
+
+    [Fact]
+    public void Only_an_untouched_ready_made_sphere_says_it_is_one()
+    {
+        // A renderer may draw a coarser sphere in its place, so any change to the data must end the claim.
+        Assert.Equal(PrimitiveType.Sphere, Primitives.CreateMesh(PrimitiveType.Sphere).primitiveShape);
+        var moved = Primitives.CreateMesh(PrimitiveType.Sphere);
+        moved.vertices = moved.vertices.Select(v => v * 2f).ToArray();
+        Assert.Null(moved.primitiveShape);
+        Assert.Null(new Mesh(Primitives.CreateMesh(PrimitiveType.Sphere)).primitiveShape);
+        Assert.Null(Primitives.Sphere(0.5f, Primitives.SphereSegments, Primitives.SphereRings).primitiveShape);
+    }
 }
