@@ -39,8 +39,8 @@ public static partial class WindowAllocationBenchmark
             {
                 string? path = null;
                 if (script is not null) File.WriteAllText(path = Path.Combine(scripts.FullName, name.Replace(' ', '-') + ".txt"), script);
-                var a = Measure(dll, Short, path, display);
-                var b = Measure(dll, Long, path, display);
+                var a = Complete(dll, Short, path, display);
+                var b = Complete(dll, Long, path, display);
                 if (a is null || b is null)
                 {
                     Console.WriteLine($"home scene in the window, {name}: no figure");
@@ -76,6 +76,18 @@ public static partial class WindowAllocationBenchmark
     }
 
     readonly record struct Figures(double Frames, double Bytes, double Gen0);
+
+    /// <summary>A run that drew all its frames; one more try when the window closed early (its virtual screen went away).</summary>
+    static Figures? Complete(string dll, int frames, string? script, bool display)
+    {
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            var f = Measure(dll, frames, script, display);
+            if (f is null || f.Value.Frames == frames) return f;
+            Console.WriteLine($"  window-alloc: a run of {frames} frames ended after {f.Value.Frames}; again");
+        }
+        return null;
+    }
 
     static Figures? Measure(string dll, int frames, string? script, bool display)
     {

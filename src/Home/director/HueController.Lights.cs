@@ -200,7 +200,7 @@ public partial class HueController : Component
     {
         float product = huesilder!.value * 65535f;
         hue = (int)MathF.Floor(product);
-        Log.Info(product.ToString(CultureInfo.InvariantCulture) + "huesilder.value*65535");
+        Log.Info($"{product}huesilder.value*65535");
     }
 
     void onsaturationchange(float value) => saturation = (int)MathF.Floor(saturationslider!.value * 254f);

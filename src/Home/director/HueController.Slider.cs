@@ -96,7 +96,7 @@ public partial class HueController
         if (area) lightsilider2!.sceneObject.SetActive(true);
         if (gazetime > GazeDwellSeconds)
         {
-            Log.Info(hit.name + "Lightsensingarea");
+            Log.Info($"{hit.name}Lightsensingarea");
             if (area)
             {
                 Log.Info("Lightsensingarea");

@@ -63,7 +63,7 @@ public class lightcontrollermovie : Component
         if (area) lightsilider2!.sceneObject.SetActive(true);
         if (gazetime > HueController.GazeDwellSeconds)
         {
-            Log.Info(hit.name + "Lightsensingarea");
+            Log.Info($"{hit.name}Lightsensingarea");
             if (area)
             {
                 if (hit == Lightsensingarea) lightsilider2!.sceneObject.SetActive(false);

@@ -29,9 +29,9 @@ public class ColorAnalyzer : Component
     public void Findenabelcolorsinadd(int index)
     {
         currenttextindex++;
-        Log.Debug(iconstext.Count.ToString(CultureInfo.InvariantCulture) + "iconstext.Count");
+        Log.Debug($"{iconstext.Count}iconstext.Count");
         if (currenttextindex < 0) currenttextindex = iconstext.Count - 1;
-        Log.Debug(index.ToString(CultureInfo.InvariantCulture) + "index");
+        Log.Debug($"{index}index");
 
         var pixels = iconstext[index].GetPixels();
         if (thisicon.IsAlive()) thisicon!.sprite = iconssptrits[index];

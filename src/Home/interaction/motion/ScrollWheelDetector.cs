@@ -26,7 +26,7 @@ public class ScrollWheelDetector : Component
         var mouse = InputDevices.mouse;
         if (mouse is null) return;
         float s = mouse.scroll.X;
-        Log.Info("Mouse ScrollWheel" + s.ToString(CultureInfo.InvariantCulture));
+        Log.Info($"Mouse ScrollWheel{s}");
         if (MathF.Abs(s) > scrollThreshold)
         {
             float now = Time.time;

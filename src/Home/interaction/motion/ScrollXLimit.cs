@@ -22,9 +22,9 @@ public class ScrollXLimit : Component
     {
         var t = rectTransform ?? transform;
         var local = t.localPosition;
-        Log.Info(local.X.ToString(CultureInfo.InvariantCulture));
+        Log.Info($"{local.X}");
         if (local.X <= 1450f) return;
-        Log.Info(t.position.X.ToString(CultureInfo.InvariantCulture));
+        Log.Info($"{t.position.X}");
         t.TweenLocalMove(new(LimitX, local.Y, local.Z), 1f).SetEase(Ease.OutExpo);
     }
 }

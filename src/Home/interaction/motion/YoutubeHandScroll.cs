@@ -42,10 +42,10 @@ public class YoutubeHandScroll : Component
             if (HandPos is null) return;
             Log.Info("hand moved");
             float d = HandPos.transform.position.Y - GlassesRuntime.CentreCamera.position.Y;
-            Log.Info("Distance=" + d.ToString(CultureInfo.InvariantCulture));
+            Log.Info($"Distance={d}");
             deltaY = d;
             _TouchVal = d;
-            Log.Info(d.ToString(CultureInfo.InvariantCulture));
+            Log.Info($"{d}");
             _TotalRotateVal = Math.Clamp(_TotalRotateVal + d * 20f, -10f, 90f);
             transform.TweenRotate(new(-_TotalRotateVal, 0f, 0f), 6f).SetEase(Ease.OutExpo);
         }

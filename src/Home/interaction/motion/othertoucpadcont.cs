@@ -75,7 +75,7 @@ public class othertoucpadcont : Component
     /// <summary>Logs a performed phase; moves nothing (not bound by the component itself).</summary>
     public void scrollactionperfromed(InputActionContext context)
     {
-        Log.Info("Scroll Delta" + context.ReadValue<Vector2>().X.ToString(CultureInfo.InvariantCulture));
+        Log.Info($"Scroll Delta{context.ReadValue<Vector2>().X}");
         if (isfirstpressed && context.action.IsPressed()) Log.Info("111111");
     }
 
@@ -88,8 +88,8 @@ public class othertoucpadcont : Component
         if (mouse is null) return;
 
         currentmousescrollvalue = mouse.scroll.X;
-        Log.Info(lastmousescrollvalue.ToString(CultureInfo.InvariantCulture) + "lastmousescrollvalue1 ");
-        Log.Info(currentmousescrollvalue.ToString(CultureInfo.InvariantCulture) + "lastmousescrollvalue2 ");
+        Log.Info($"{lastmousescrollvalue}lastmousescrollvalue1 ");
+        Log.Info($"{currentmousescrollvalue}lastmousescrollvalue2 ");
         if (currentmousescrollvalue > lastmousescrollvalue)
         {
             movestate = Movestate.left;
@@ -98,7 +98,7 @@ public class othertoucpadcont : Component
             {
                 count = 0;
                 Step(-5f);
-                Log.Info(count.ToString(CultureInfo.InvariantCulture) + "movestate");
+                Log.Info($"{count}movestate");
             }
         }
         if (currentmousescrollvalue < 0f && lastmousescrollvalue < 0f && MathF.Abs(currentmousescrollvalue) > MathF.Abs(lastmousescrollvalue))
