@@ -107,6 +107,8 @@ public sealed unsafe class CanvasBatch
         public Vector2? White;
         public int Content;
         public int TransformVersion;
+        /// <summary>Whether <see cref="Local"/> differs from the last frame's (only known to be equal when it was not worked out again).</summary>
+        public bool Moved;
         /// <summary>The graphic's frame in the canvas's frame.</summary>
         public Matrix4x4 Local;
         /// <summary>The control tint and canvas-group alpha on top of the vertex colours.</summary>
@@ -118,6 +120,7 @@ public sealed unsafe class CanvasBatch
     readonly List<CanvasRun> _runs = new();
     int _runCount;
     bool _overlay;
+    int _canvasVersion;
 
     /// <summary>The frame this canvas was last collected in.</summary>
     public int LastUsed;
@@ -133,6 +136,8 @@ public sealed unsafe class CanvasBatch
     public int Refresh(List<Graphic> graphics, Transform canvas, bool overlay, ICanvasArt art)
     {
         (_slots, _last) = (_last, _slots);
+        int canvasMoves = canvas.changeVersion - _canvasVersion;
+        _canvasVersion = canvas.changeVersion;
         _lastCount = _count;
         _count = 0;
         for (int i = 0; i < graphics.Count; i++)
@@ -165,10 +170,20 @@ public sealed unsafe class CanvasBatch
                 s.White = plain ? art.AtlasWhite : null;
                 if (s.White is not null) s.Texture = art.AtlasTexture;
             }
+            // A transform's version bumps once for every change of it or an ancestor: when the graphic's went
+            // up by as much as the canvas's, every change came from the canvas or above, and its place in the
+            // canvas stands.
             int version = rt.changeVersion;
-            if (_count < _lastCount && ReferenceEquals(_last[_count].Graphic, g) && _last[_count].TransformVersion == version)
+            if (_count < _lastCount && ReferenceEquals(_last[_count].Graphic, g) && version - _last[_count].TransformVersion == canvasMoves)
+            {
                 s.Local = _last[_count].Local;
-            else s.Local = LocalToCanvas(rt, canvas);
+                s.Moved = false;
+            }
+            else
+            {
+                s.Local = LocalToCanvas(rt, canvas);
+                s.Moved = _count >= _lastCount || s.Local != _last[_count].Local;
+            }
             s.TransformVersion = version;
             _count++;
         }
@@ -187,7 +202,7 @@ public sealed unsafe class CanvasBatch
             {
                 ref readonly var a = ref _slots[i];
                 ref readonly var b = ref _last[i];
-                changed = a.Content != b.Content || a.Tint != b.Tint || a.Local != b.Local;
+                changed = a.Moved || a.Content != b.Content || a.Tint != b.Tint;
             }
             if (changed) Build(run, overlay, art);
         }
