@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using SpatialHome.Engine;
 using SpatialHome.Engine.UI;
-using EColor = SpatialHome.Engine.Color;
+using static Raylib_cs.Raylib;
 using UIText = SpatialHome.Engine.UI.Text;
 
 namespace SpatialHome.App.Render;
@@ -13,28 +13,25 @@ namespace SpatialHome.App.Render;
 /// rich-text colours and sizes in the CJK-capable font. World-space canvases are drawn in the 3-D view from
 /// far to near by the distance of their root canvas (a nested canvas that sorts itself stays with its root,
 /// ordered by sorting order), interleaved with the scene's other transparent things; screen-space overlay
-/// canvases over it, in screen pixels, by sorting order.
+/// canvases over it, in screen pixels, by sorting order. Each canvas keeps its graphics' vertices merged
+/// (see <see cref="CanvasBatch"/>), built again only where something changed.
 /// </summary>
-public sealed class CanvasRenderer(GpuCache gpu, FontCache fonts)
+public sealed unsafe class CanvasRenderer(GpuCache gpu, FontCache fonts) : ICanvasArt, IDisposable
 {
-    readonly record struct Entry(Canvas Canvas, int Order, float Distance, float RootDistance, List<Graphic> Graphics);
+    /// <summary>Frames the vertices of a canvas that is not drawn are kept.</summary>
+    public const int KeepFrames = GpuCache.KeepFrames;
+
+    readonly record struct Entry(Canvas Canvas, int Order, float Distance, float RootDistance, List<Graphic> Graphics, CanvasBatch Batch);
 
     readonly List<Entry> _world = new(), _overlay = new();
     readonly Stack<List<Graphic>> _pool = new();
-    readonly List<PlacedGlyph> _glyphs = new();
-    readonly Dictionary<UIText, CachedLayout> _layouts = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Canvas, CanvasBatch> _batches = new(ReferenceEqualityComparer.Instance);
+    readonly TextLayoutCache _texts = new(fonts);
+    readonly CanvasPages _pages = new();
+    uint _whiteFor;
+    int _whiteBuild;
+    Vector2? _white;
     int _frame;
-
-    sealed class CachedLayout
-    {
-        public IReadOnlyList<TextRun>? Runs;
-        public Rect Rect;
-        public UIAnchor Alignment;
-        public float LineSpacing;
-        public int FontBuild;
-        public int LastUsed;
-        public PlacedGlyph[] Glyphs = [];
-    }
 
     public void Prepare(in View view)
     {
@@ -43,6 +40,7 @@ public sealed class CanvasRenderer(GpuCache gpu, FontCache fonts)
         _world.Clear();
         _overlay.Clear();
         _frame++;
+        Sweep();
         if (Canvas.all.Count == 0) return;
         // Layouts and vertices up to date before they are read.
         Canvas.ForceUpdateCanvases();
@@ -54,10 +52,20 @@ public sealed class CanvasRenderer(GpuCache gpu, FontCache fonts)
             var list = _pool.Count > 0 ? _pool.Pop() : new List<Graphic>();
             c.GetGraphicsInDrawOrder(list);
             foreach (var g in list)
-                if (g is UIText t) fonts.Require(t.visibleText);
+            {
+                if (g is not UIText t) continue;
+                // The font notes new characters; an unchanged text need not be walked again.
+                var l = _texts.Entry(t, _frame);
+                var visible = t.visibleText;
+                if (ReferenceEquals(l.Required, visible)) continue;
+                fonts.Require(visible);
+                l.Required = visible;
+            }
+            if (!_batches.TryGetValue(c, out var batch)) _batches[c] = batch = new CanvasBatch();
+            batch.LastUsed = _frame;
             float distance = Vector3.Distance(c.transform.position, view.Position);
             float rootDistance = c.isRootCanvas ? distance : Vector3.Distance(c.rootCanvas.transform.position, view.Position);
-            var entry = new Entry(c, c.effectiveSortingOrder, distance, rootDistance, list);
+            var entry = new Entry(c, c.effectiveSortingOrder, distance, rootDistance, list, batch);
             (c.renderMode == RenderMode.ScreenSpaceOverlay ? _overlay : _world).Add(entry);
         }
         static int Order(Entry a, Entry b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.Distance.CompareTo(a.Distance);
@@ -68,10 +76,17 @@ public sealed class CanvasRenderer(GpuCache gpu, FontCache fonts)
         }
         _world.Sort(FarToNear);
         _overlay.Sort(Order);
-        if (_layouts.Count > 0 && _frame % 120 == 0)
+        if (_frame % 120 == 0) _texts.Sweep(_frame, 120);
+    }
+
+    /// <summary>Frees the meshes of canvases that were destroyed, at once, and of those not drawn for a while.</summary>
+    void Sweep()
+    {
+        foreach (var (c, b) in _batches) // removing while walking is allowed for this dictionary
         {
-            foreach (var (t, l) in _layouts.ToArray())
-                if (!t.IsAlive() || _frame - l.LastUsed > 120) _layouts.Remove(t);
+            if (c.IsAlive() && _frame - b.LastUsed <= KeepFrames) continue;
+            b.Release(_pages);
+            _batches.Remove(c);
         }
     }
 
@@ -107,105 +122,79 @@ public sealed class CanvasRenderer(GpuCache gpu, FontCache fonts)
 
     int DrawCanvas(in Entry e, bool overlay, in View view)
     {
-        int n = 0;
-        foreach (var g in e.Graphics)
-        {
-            if (!g.IsAlive() || !g.isActiveAndEnabled || g.transform is not RectTransform rt) continue;
-            var effective = g.effectiveColor;
-            var baseColour = g.color;
-            // The vertices carry the graphic's own colour; the control tint and the groups' alpha come on top.
-            var tint = g.tintColor;
-            float groupAlpha = baseColour.a * tint.a > 1e-6f ? effective.a / (baseColour.a * tint.a) : 1f;
-            var mul = new EColor(tint.r, tint.g, tint.b, tint.a * groupAlpha);
-            if (mul.a <= 0.004f) continue;
-            var m = rt.localToWorldMatrix;
-            if (g is UIText text) DrawText(text, rt, m, mul, overlay, view);
-            else DrawMesh(g, m, mul, overlay, view);
-            n++;
-        }
+        var batch = e.Batch;
+        int n = batch.Refresh(e.Graphics, e.Canvas.transform, overlay, this);
+        batch.Upload(_pages);
+        if (batch.RunCount == 0) return n;
+        var m = e.Canvas.transform.localToWorldMatrix;
+        var place = overlay ? ScreenPlace(m, view.Height) : Matrix4x4.Transpose(Frame.ToDraw(m));
+        batch.Draw(_pages, place, Matrix4x4.Transpose(place), overlay);
         return n;
     }
 
-    static Vector3 Place(Vector3 local, in Matrix4x4 m, bool overlay, in View view)
+    /// <summary>
+    /// An overlay canvas's frame on the screen (row-vector form): its units are pixels from the lower left,
+    /// the screen's run from the upper left; depth goes to the middle of the 2-D view's range (nothing tests it there).
+    /// </summary>
+    static Matrix4x4 ScreenPlace(in Matrix4x4 canvas, float height)
     {
-        var w = Vector3.Transform(local, m);
-        return overlay ? new Vector3(w.X, view.Height - w.Y, 0f) : w;
+        var flip = new Matrix4x4(
+            1, 0, 0, 0,
+            0, -1, 0, 0,
+            0, 0, 0, 0,
+            0, height, -0.5f, 1);
+        return canvas * flip;
     }
 
-    static void Emit(Vector3 p, Vector2 uv, Raylib_cs.Color c, bool overlay)
+    uint ICanvasArt.TextureOf(Graphic graphic, out bool plain)
     {
-        if (!overlay) { Immediate.Vertex(p, uv, c); return; }
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(p.X, p.Y);
+        uint id = gpu.GetTexture(graphic.mainTexture).Id;
+        plain = id == Rlgl.GetTextureIdDefault();
+        return id;
     }
 
-    void DrawMesh(Graphic g, in Matrix4x4 m, EColor mul, bool overlay, in View view)
+    Vector2? ICanvasArt.AtlasWhite
     {
-        var verts = g.meshVertices;
-        var idx = g.meshIndices;
-        if (idx.Count < 3) return;
-        var tex = gpu.GetTexture(g.mainTexture);
-        Immediate.BeginQuads(tex.Id);
-        for (int i = 0; i + 2 < idx.Count; i += 3)
+        get
         {
-            int a = idx[i], b = idx[i + 1], c = idx[i + 2];
-            if ((uint)a >= (uint)verts.Count || (uint)b >= (uint)verts.Count || (uint)c >= (uint)verts.Count) continue;
-            // Each triangle as a quad whose last corner repeats.
-            for (int k = 0; k < 4; k++)
-            {
-                var v = verts[k switch { 0 => a, 1 => b, _ => c }];
-                EColor col = v.color;
-                Emit(Place(v.position, m, overlay, view), v.uv0, Frame.ToDraw(col * mul), overlay);
-            }
+            var atlas = fonts.Atlas;
+            if (atlas.Id != _whiteFor || fonts.Builds != _whiteBuild) { _white = FindWhite(atlas); _whiteFor = atlas.Id; _whiteBuild = fonts.Builds; }
+            return _white;
         }
-        Immediate.End();
     }
 
-    void DrawText(UIText text, RectTransform rt, in Matrix4x4 m, EColor mul, bool overlay, in View view)
+    /// <summary>
+    /// The centre of the 3×3 white block the drawing library puts in the lower right corner of the atlases
+    /// it builds (for drawing shapes with text in one go); none when the atlas has no such block. Read
+    /// back once for each atlas.
+    /// </summary>
+    static Vector2? FindWhite(Raylib_cs.Texture2D atlas)
     {
-        var glyphs = LayoutOf(text, rt);
-        if (glyphs.Length == 0) return;
-        var atlas = fonts.Atlas;
-        float aw = atlas.Width, ah = atlas.Height;
-        Immediate.BeginQuads(atlas.Id);
-        foreach (var g in glyphs)
+        if (atlas.Id == 0 || atlas.Width < 3 || atlas.Height < 3) return null;
+        var img = LoadImageFromTexture(atlas);
+        try
         {
-            var src = fonts.Glyph(g.Codepoint).Source;
-            float u0 = src.X / aw, u1 = (src.X + src.Width) / aw, vTop = src.Y / ah, vBottom = (src.Y + src.Height) / ah;
-            var col = Frame.ToDraw(g.Colour * mul);
-            float slant = g.Italic ? g.Height * 0.2f : 0f;
-            int passes = g.Bold ? 2 : 1;
-            for (int p = 0; p < passes; p++)
-            {
-                float dx = p * MathF.Max(g.Height * 0.04f, 0.0001f);
-                var a = Place(new Vector3(g.X + dx, g.Y, 0), m, overlay, view);
-                var b = Place(new Vector3(g.X + dx + slant, g.Y + g.Height, 0), m, overlay, view);
-                var c = Place(new Vector3(g.X + dx + slant + g.Width, g.Y + g.Height, 0), m, overlay, view);
-                var d = Place(new Vector3(g.X + dx + g.Width, g.Y, 0), m, overlay, view);
-                Emit(a, new(u0, vBottom), col, overlay); Emit(b, new(u0, vTop), col, overlay);
-                Emit(c, new(u1, vTop), col, overlay); Emit(d, new(u1, vBottom), col, overlay);
-            }
+            if (img.Width != atlas.Width || img.Height != atlas.Height) return null;
+            for (int y = img.Height - 3; y < img.Height; y++)
+                for (int x = img.Width - 3; x < img.Width; x++)
+                {
+                    var c = GetImageColor(img, x, y);
+                    if (c.R != 255 || c.G != 255 || c.B != 255 || c.A != 255) return null;
+                }
+            return new Vector2((img.Width - 1.5f) / img.Width, (img.Height - 1.5f) / img.Height);
         }
-        Immediate.End();
+        finally { UnloadImage(img); }
     }
+    LaidOutText ICanvasArt.Layout(UIText text, RectTransform rect) => _texts.Layout(text, rect, fonts.Builds, _frame);
+    uint ICanvasArt.AtlasTexture => fonts.Atlas.Id;
+    Vector2 ICanvasArt.AtlasSize => new(fonts.Atlas.Width, fonts.Atlas.Height);
+    Rectangle ICanvasArt.GlyphSource(int codepoint) => fonts.Glyph(codepoint).Source;
 
-    PlacedGlyph[] LayoutOf(UIText text, RectTransform rt)
+    /// <summary>Frees every canvas's GPU buffers; call before the window closes.</summary>
+    public void Dispose()
     {
-        var runs = text.runs;
-        var rect = rt.rect;
-        if (!_layouts.TryGetValue(text, out var l)) _layouts[text] = l = new CachedLayout();
-        l.LastUsed = _frame;
-        if (!ReferenceEquals(l.Runs, runs) || l.Rect != rect || l.Alignment != text.alignment || l.LineSpacing != text.lineSpacing || l.FontBuild != fonts.Builds)
-        {
-            TextLayout.Layout(runs, rect, text.alignment, text.lineSpacing, fonts, _glyphs);
-            l.Glyphs = _glyphs.ToArray();
-            l.Runs = runs;
-            l.Rect = rect;
-            l.Alignment = text.alignment;
-            l.LineSpacing = text.lineSpacing;
-            l.FontBuild = fonts.Builds;
-        }
-        return l.Glyphs;
+        foreach (var b in _batches.Values) b.Release(_pages);
+        _batches.Clear();
+        _pages.Dispose();
     }
 }

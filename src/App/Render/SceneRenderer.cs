@@ -554,6 +554,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _batcher.Dispose();
+        _canvases.Dispose();
         UnloadTexture(_dot);
         // The material's shader belongs to the lit shader; only its maps go with the material.
         MemFree(_material.Maps);

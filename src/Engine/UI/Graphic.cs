@@ -72,6 +72,8 @@ public abstract class Graphic : Component, IWorldBoxed
     // Bookkeeping below is per instance: an instantiated copy starts fresh.
     [NotCopied] internal int registryIndex = -1;
     [NotCopied] internal bool verticesDirty = true;
+    /// <summary>Bumps on every rebuild of the mesh, so that a renderer can keep its copy while it stands.</summary>
+    [NotCopied] internal int meshVersion;
     [NotCopied] Color _tint = Color.white;
 
     [NotCopied] readonly List<UIVertex> _meshVerts = new();
@@ -164,6 +166,7 @@ public abstract class Graphic : Component, IWorldBoxed
     public void Rebuild()
     {
         verticesDirty = false;
+        meshVersion++;
         var vh = s_helper;
         vh.Clear();
         try { OnPopulateMesh(vh); }
