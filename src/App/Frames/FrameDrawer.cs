@@ -47,7 +47,7 @@ public sealed class FrameDrawer : IDisposable
         _scene.BeginDraw(view);
         // Each check remembers this frame's state, so all of them run.
         bool same = _room.SameAsLast(_lampLight!, driver.Sightings) & _scene.SameStillAsLast()
-            & SameView(view, _lastView) & mask == _lastMask & clear.Equals(_lastClear);
+            & SameView(view, _lastView) & mask == _lastMask & clear.R == _lastClear.R & clear.G == _lastClear.G & clear.B == _lastClear.B & clear.A == _lastClear.A;
         (_lastView, _lastMask, _lastClear) = (view, mask, clear);
         if (!same) _still.Invalidate();
         // The still part is kept once it has stayed the same for a frame; while the eye moves it is drawn directly.

@@ -267,12 +267,8 @@ public sealed unsafe class GpuCache : IDisposable
         switch (texture)
         {
             case SpatialHome.Engine.RenderTexture rt: return rt.Pixels;
-            case SpatialHome.Engine.Texture2D t:
-                // A texture marked unreadable still has its pixels here; the flag guards game code, not the renderer.
-                bool readable = t.isReadable;
-                t.isReadable = true;
-                try { return t.GetPixels(); }
-                finally { t.isReadable = readable; }
+            // A texture marked unreadable still has its pixels here; the flag guards scene code, not the renderer.
+            case SpatialHome.Engine.Texture2D t: return t.RawPixels;
             default: return s_none;
         }
     }
