@@ -13,8 +13,11 @@ namespace SpatialHome.App.Render;
 /// </summary>
 public sealed unsafe class GpuCache : IDisposable
 {
-    /// <summary>Frames an unused resource stays on the GPU.</summary>
-    public const int KeepFrames = 180;
+    /// <summary>
+    /// Frames an unused resource stays on the GPU: half a minute at 60 fps, so that walking round the room
+    /// and looking back does not upload (and convert) the same meshes and textures again.
+    /// </summary>
+    public const int KeepFrames = 1800;
 
     sealed class MeshEntry
     {

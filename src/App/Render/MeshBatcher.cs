@@ -23,6 +23,9 @@ public sealed unsafe class MeshBatcher : IDisposable
 
     const int MaxBufferVertices = 65535; // 16-bit indices
 
+    /// <summary>Frames a part or group not drawn is remembered.</summary>
+    public const int KeepFrames = 180;
+
     /// <summary>What the parts of one group share.</summary>
     public readonly record struct Settings(uint Texture, bool Lit, Vector3 Emission, Vector4 ScaleOffset);
 
@@ -294,11 +297,11 @@ public sealed unsafe class MeshBatcher : IDisposable
     void Sweep()
     {
         _dropTracks.Clear();
-        foreach (var (owner, t) in _tracks) if (_frame - t.LastSeen > GpuCache.KeepFrames) _dropTracks.Add(owner);
+        foreach (var (owner, t) in _tracks) if (_frame - t.LastSeen > KeepFrames) _dropTracks.Add(owner);
         foreach (var o in _dropTracks) _tracks.Remove(o);
         _dropTracks.Clear();
         _dropGroups.Clear();
-        foreach (var (key, g) in _groups) if (_frame - g.LastUsed > GpuCache.KeepFrames) _dropGroups.Add(key);
+        foreach (var (key, g) in _groups) if (_frame - g.LastUsed > KeepFrames) _dropGroups.Add(key);
         foreach (var key in _dropGroups)
         {
             if (_groups.Remove(key, out var g)) { Free(g); _stillBefore.Remove(g); }

@@ -31,10 +31,18 @@ public static class TextLayout
 
     readonly record struct Atom(int Codepoint, int Run, float Advance, bool Space, bool BreakBefore);
 
+    // Working lists kept from one layout to the next: a text whose colour fades is laid out every frame.
+    [ThreadStatic] static List<Atom>? t_atoms;
+    [ThreadStatic] static List<(int Start, int End)>? t_lines;
+    [ThreadStatic] static List<(float Height, float Width)>? t_sizes;
+
     public static void Layout(IReadOnlyList<TextRun> runs, Rect rect, UIAnchor alignment, float lineSpacing, IGlyphSource font, List<PlacedGlyph> into)
     {
         into.Clear();
-        var atoms = new List<Atom>();
+        var atoms = t_atoms ??= new List<Atom>();
+        var lines = t_lines ??= new List<(int Start, int End)>();
+        var sizes = t_sizes ??= new List<(float Height, float Width)>();
+        atoms.Clear(); lines.Clear(); sizes.Clear();
         for (int r = 0; r < runs.Count; r++)
         {
             float scale = runs[r].size / font.BaseSize;
@@ -49,7 +57,6 @@ public static class TextLayout
         }
 
         // Break into lines of atom ranges.
-        var lines = new List<(int Start, int End)>();
         float width = rect.width;
         int lineStart = 0, lastBreak = -1;
         float x = 0f;
@@ -75,8 +82,6 @@ public static class TextLayout
         lines.Add((lineStart, atoms.Count));
 
         // Heights and widths of the lines (trailing blanks do not count for alignment).
-        var heights = new float[lines.Count];
-        var widths = new float[lines.Count];
         float total = 0f;
         for (int l = 0; l < lines.Count; l++)
         {
@@ -87,9 +92,8 @@ public static class TextLayout
             for (int k = s; k < e; k++) size = MathF.Max(size, runs[atoms[k].Run].size);
             for (int k = s; k < end; k++) w += atoms[k].Advance;
             if (size == 0f) size = s < atoms.Count ? runs[atoms[Math.Min(s, atoms.Count - 1)].Run].size : runs.Count > 0 ? runs[0].size : 0f;
-            heights[l] = size * LineFactor * lineSpacing;
-            widths[l] = w;
-            total += heights[l];
+            sizes.Add((size * LineFactor * lineSpacing, w));
+            total += sizes[l].Height;
         }
 
         int col = (int)alignment % 3, row = (int)alignment / 3;
@@ -105,10 +109,10 @@ public static class TextLayout
             float left = col switch
             {
                 0 => rect.xMin,
-                1 => rect.x + (rect.width - widths[l]) / 2f,
-                _ => rect.xMax - widths[l],
+                1 => rect.x + (rect.width - sizes[l].Width) / 2f,
+                _ => rect.xMax - sizes[l].Width,
             };
-            float lineHeight = heights[l];
+            float lineHeight = sizes[l].Height;
             float px = left;
             for (int k = s; k < e; k++)
             {
