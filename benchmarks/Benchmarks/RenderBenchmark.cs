@@ -17,12 +17,7 @@ public static partial class RenderBenchmark
     public static void Run()
     {
         var root = RepoRoot();
-        var dll = Path.Combine(root, "src", "App", "bin", "Release", "net10.0", "SpatialHome.App.dll");
-        if (Exec("dotnet", ["build", Path.Combine(root, "src", "App"), "-c", "Release", "-v", "q", "-nologo"], null, out var buildOut) != 0)
-        {
-            Console.WriteLine($"render: the app did not build:\n{buildOut}");
-            return;
-        }
+        if (Processes.BuildApp(root, "render") is not { } dll) return;
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         if (!display && !OnPath("xvfb-run"))
         {
@@ -62,9 +57,7 @@ public static partial class RenderBenchmark
         {
             var appArgs = new List<string> { dll, "--frames", Frames.ToString(CultureInfo.InvariantCulture) };
             var env = new Dictionary<string, string> { ["SPATIAL_HOME_BENCH"] = mode, ["SPATIAL_HOME_DATA"] = data };
-            int rc = display
-                ? Exec("dotnet", appArgs, env, out var output)
-                : Exec("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "dotnet", .. appArgs], env, out output);
+            int rc = Processes.RunApp(appArgs, env, display, out var output);
             var m = AfterWarmUp().Match(output);
             if (rc != 0 || !m.Success)
             {
@@ -79,19 +72,6 @@ public static partial class RenderBenchmark
 
     [GeneratedRegex(@"window: after \d+ warm-up frames, \d+ frames at ([0-9.]+) fps.*; ([0-9]+) B allocated a frame")]
     private static partial Regex AfterWarmUp();
-
-    static int Exec(string file, IEnumerable<string> args, Dictionary<string, string>? env, out string output)
-    {
-        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        foreach (var (k, v) in env ?? new()) psi.Environment[k] = v;
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(300_000)) { p.Kill(true); output += "\n(timed out)"; return -1; }
-        output += err.Result;
-        return p.ExitCode;
-    }
 
     static bool OnPath(string name)
         => (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, name)));

@@ -20,12 +20,7 @@ public static partial class WindowAllocationBenchmark
     public static void Run()
     {
         var root = RepoRoot();
-        var dll = Path.Combine(root, "src", "App", "bin", "Release", "net10.0", "SpatialHome.App.dll");
-        if (Exec("dotnet", ["build", Path.Combine(root, "src", "App"), "-c", "Release", "-v", "q", "-nologo"], null, out var buildOut) != 0)
-        {
-            Console.WriteLine($"window-alloc: the app did not build:\n{buildOut}");
-            return;
-        }
+        if (Processes.BuildApp(root, "window-alloc") is not { } dll) return;
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         if (!display && !(Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, "xvfb-run"))))
         {
@@ -97,9 +92,7 @@ public static partial class WindowAllocationBenchmark
             var appArgs = new List<string> { dll, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--fixed-dt", "0.0166667", "--seed", "7" };
             if (script is not null) appArgs.AddRange(["--script", script]);
             var env = new Dictionary<string, string> { ["SPATIAL_HOME_BENCH"] = "scene", ["SPATIAL_HOME_DATA"] = data };
-            int rc = display
-                ? Exec("dotnet", appArgs, env, out var output)
-                : Exec("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "dotnet", .. appArgs], env, out output);
+            int rc = Processes.RunApp(appArgs, env, display, out var output);
             var m = AfterWarmUp().Match(output);
             var g = Collections().Match(output);
             if (rc != 0 || !m.Success)
@@ -119,19 +112,6 @@ public static partial class WindowAllocationBenchmark
 
     [GeneratedRegex(@"gc: (\d+) gen-0 collections in \d+ frames")]
     private static partial Regex Collections();
-
-    static int Exec(string file, IEnumerable<string> args, Dictionary<string, string>? env, out string output)
-    {
-        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        foreach (var (k, v) in env ?? new()) psi.Environment[k] = v;
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(300_000)) { p.Kill(true); output += "\n(timed out)"; return -1; }
-        output += err.Result;
-        return p.ExitCode;
-    }
 
     static string RepoRoot()
     {

@@ -134,13 +134,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void StageMesh(Renderer r, in View view, float pixels)
     {
-        EMesh? mesh = r switch
-        {
-            MeshRenderer => r.sceneObject.GetComponent<MeshFilter>()?.sharedMesh,
-            SkinnedMeshRenderer s => s.sharedMesh,
-            _ => null,
-        };
-        if (mesh is null || mesh.IsDestroyed) return;
+        var mesh = MeshOf(r);
+        if (mesh is null) return;
         var mats = r.GetMaterialSpan();
         if (mats.Length == 0) return;
         var world = Frame.ToDraw(r.transform.localToWorldMatrix);
@@ -403,16 +398,23 @@ public sealed unsafe class SceneRenderer : IDisposable
             || s.StartsWith("Legacy Shaders/", StringComparison.Ordinal);
     }
 
-    /// <summary>Draws a mesh's sub-meshes one by one (transparent ones, which go in order from far to near).</summary>
-    void DrawMesh(Renderer r)
+    /// <summary>The mesh a renderer shows, if it has one that is not destroyed.</summary>
+    static EMesh? MeshOf(Renderer r)
     {
-        EMesh? mesh = r switch
+        var mesh = r switch
         {
             MeshRenderer => r.sceneObject.GetComponent<MeshFilter>()?.sharedMesh,
             SkinnedMeshRenderer s => s.sharedMesh,
             _ => null,
         };
-        if (mesh is null || mesh.IsDestroyed) return;
+        return mesh is { IsDestroyed: false } ? mesh : null;
+    }
+
+    /// <summary>Draws a mesh's sub-meshes one by one (transparent ones, which go in order from far to near).</summary>
+    void DrawMesh(Renderer r)
+    {
+        var mesh = MeshOf(r);
+        if (mesh is null) return;
         var mats = r.GetMaterialSpan();
         if (mats.Length == 0) return;
         var world = Frame.ToDraw(r.transform.localToWorldMatrix);
