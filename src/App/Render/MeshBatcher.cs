@@ -75,6 +75,7 @@ public sealed unsafe class MeshBatcher : IDisposable
     }
 
     readonly Dictionary<Key, Group> _groups = new();
+    readonly Stack<Group> _spare = new(); // groups of keys no longer drawn, kept with their arrays for new keys
     readonly List<Group> _active = new();
     readonly Dictionary<object, Track> _tracks = new(ReferenceEqualityComparer.Instance);
     readonly List<object> _dropTracks = new();
@@ -109,7 +110,12 @@ public sealed unsafe class MeshBatcher : IDisposable
         if (!Finite(settings.Emission) || !Finite(settings.ScaleOffset)) return false;
         var track = TrackOf(owner, world);
         var key = new Key(settings, !moving && track.Still >= StillFrames);
-        if (!_groups.TryGetValue(key, out var g)) _groups[key] = g = new Group { Key = key };
+        if (!_groups.TryGetValue(key, out var g))
+        {
+            g = _spare.Count > 0 ? _spare.Pop() : new Group();
+            g.Key = key;
+            _groups[key] = g;
+        }
         if (g.Count == 0) { _active.Add(g); g.LastUsed = _frame; }
         if (g.Count == g.Parts.Length) Array.Resize(ref g.Parts, g.Count * 2);
         g.Parts[g.Count++] = new Part { Owner = owner, Source = source, Version = version, Texture = texture, TextureVersion = textureVersion, Mesh = part, World = world, Colour = colour };
@@ -304,23 +310,27 @@ public sealed unsafe class MeshBatcher : IDisposable
         foreach (var (key, g) in _groups) if (_frame - g.LastUsed > KeepFrames) _dropGroups.Add(key);
         foreach (var key in _dropGroups)
         {
-            if (_groups.Remove(key, out var g)) { Free(g); _stillBefore.Remove(g); }
+            if (_groups.Remove(key, out var g)) { Free(g); _stillBefore.Remove(g); _spare.Push(g); }
         }
         _dropGroups.Clear();
     }
 
+    /// <summary>Frees a group's GPU buffers and forgets its parts; the group and its arrays can serve another key.</summary>
     static void Free(Group g)
     {
         foreach (var b in g.Buffers) if (b.Loaded) { UnloadMesh(b.Gpu); b.Loaded = false; }
-        g.Buffers.Clear();
         Array.Clear(g.Parts);
         Array.Clear(g.Built);
+        g.Count = 0;
+        g.BuiltCount = -1;
+        g.BuffersUsed = 0;
     }
 
     public void Dispose()
     {
         foreach (var g in _groups.Values) Free(g);
         _groups.Clear();
+        _spare.Clear();
         _active.Clear();
         _stillBefore.Clear();
         _tracks.Clear();
